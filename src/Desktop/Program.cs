@@ -1,0 +1,2 @@
+Console.WriteLine("The desktop window is not built yet.");
+return 0;

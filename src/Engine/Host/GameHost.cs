@@ -1,0 +1,142 @@
+namespace Engine;
+
+/// <summary>What a host is built on.</summary>
+public sealed class HostOptions
+{
+    /// <summary>The assets folder (tables, templates, images, audio, fonts).</summary>
+    public string AssetsFolder { get; set; } = FindAssetsFolder();
+    /// <summary>The persistent data folder (archive, settings, logs).</summary>
+    public string DataFolder { get; set; }
+    public int Seed { get; set; } = 1;
+    public Platform Platform { get; set; }
+
+    /// <summary>Walks up from the program's folder to the repository's assets folder.</summary>
+    public static string FindAssetsFolder()
+    {
+        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+        {
+            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+            {
+                var candidate = System.IO.Path.Combine(dir.FullName, "assets");
+                if (Directory.Exists(candidate) && File.Exists(System.IO.Path.Combine(dir.FullName, "README.md"))) return candidate;
+                if (Directory.Exists(candidate) && Directory.Exists(System.IO.Path.Combine(candidate, "Json"))) return candidate;
+            }
+        }
+        return System.IO.Path.Combine(AppContext.BaseDirectory, "assets");
+    }
+}
+
+/// <summary>
+/// The headless host: the engine with its scenes, clock, physics, input and services, run one frame
+/// at a time. The desktop window and every test drive the same host.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    [ThreadStatic] private static GameHost _current;
+
+    private readonly List<EngineSystem> _systems = new();
+
+    /// <summary>The host running on this thread (one per test, one in the game).</summary>
+    public static GameHost Current => _current;
+
+    public GameHost(HostOptions options)
+    {
+        Options = options;
+        _current = this;
+        Clock = new Clock();
+        Registry = new ComponentRegistry();
+        Sequences = new Sequencer(Clock);
+        DelayedCalls = new DelayedCalls(Clock);
+        Destroyer = new Destroyer();
+        Input = new InputState();
+        Random = new GameRandom(options.Seed);
+        Assets = new Assets(options.AssetsFolder);
+        Platform = options.Platform ?? Platform.CreateForTests(options.DataFolder);
+        Physics = new PhysicsWorld();
+        Scenes = new Scenes(this);
+    }
+
+    public HostOptions Options { get; }
+    public Clock Clock { get; }
+    public InputState Input { get; }
+    public GameRandom Random { get; }
+    public Assets Assets { get; }
+    public Platform Platform { get; }
+    public PhysicsWorld Physics { get; }
+    public Scenes Scenes { get; }
+    public List<ILogSink> LogSinks { get; } = new();
+
+    internal ComponentRegistry Registry { get; }
+    internal Sequencer Sequences { get; }
+    internal DelayedCalls DelayedCalls { get; }
+    internal Destroyer Destroyer { get; }
+
+    /// <summary>Makes this host the current one on the calling thread.</summary>
+    public void MakeCurrent() => _current = this;
+
+    public T AddSystem<T>(T system) where T : EngineSystem
+    {
+        system.Host = this;
+        _systems.Add(system);
+        return system;
+    }
+
+    public T GetSystem<T>() where T : EngineSystem
+    {
+        for (int i = 0; i < _systems.Count; i++) if (_systems[i] is T t) return t;
+        return null;
+    }
+
+    /// <summary>Runs one frame of <paramref name="dt"/> seconds with the input as it stands now.</summary>
+    public void RunFrame(float dt)
+    {
+        _current = this;
+        Clock.BeginFrame(dt);
+
+        while (Clock.TakePhysicsStep())
+        {
+            Clock.InPhysicsStep = true;
+            Registry.RunPhysicsSteps();
+            Sequences.RunPhysicsStep();
+            Physics.Step(Clock.PhysicsStep);
+            Clock.InPhysicsStep = false;
+        }
+
+        for (int i = 0; i < _systems.Count; i++) _systems[i].EarlyUpdate();
+        Registry.RunUpdates();
+        Sequences.RunFrame();
+        DelayedCalls.RunDue();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].PostUpdate();
+        Registry.RunLateUpdates();
+
+        Scenes.AdvanceLoads();
+        Destroyer.Flush();
+        Input.EndFrame();
+    }
+
+    public void RunFrames(int count, float dt)
+    {
+        for (int i = 0; i < count; i++) RunFrame(dt);
+    }
+
+    /// <summary>Runs frames until the condition holds; false if it still fails after <paramref name="maxFrames"/>.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames, float dt)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            RunFrame(dt);
+        }
+        return condition();
+    }
+
+    public void Dispose()
+    {
+        _current = this;
+        for (int i = 0; i < _systems.Count; i++) _systems[i].Shutdown();
+        foreach (var scene in new List<Scene>(Scenes.Loaded))
+            foreach (var root in new List<Node>(scene.Roots)) root.DestroyNow();
+        Platform.Dispose();
+        if (_current == this) _current = null;
+    }
+}
