@@ -6,6 +6,9 @@ public sealed partial class Platform : IDisposable
     /// <summary>The persistent data folder (archive, settings, logs).</summary>
     public string DataFolder { get; init; }
 
+    /// <summary>Where audio sources are heard.</summary>
+    public IAudioOutput Audio { get; set; } = new SilentAudioOutput();
+
     /// <summary>A platform for tests: a data folder (fresh temporary one if none is given) and quiet services.</summary>
     public static Platform CreateForTests(string dataFolder = null)
     {
