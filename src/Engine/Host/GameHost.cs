@@ -65,6 +65,8 @@ public sealed class GameHost : IDisposable
     public PhysicsWorld Physics { get; }
     public Scenes Scenes { get; }
     public List<ILogSink> LogSinks { get; } = new();
+    /// <summary>The UI event system's hit test, once a UI event system exists (null before).</summary>
+    public IUIRaycaster UIRaycaster { get; set; }
 
     internal ComponentRegistry Registry { get; }
     internal Sequencer Sequences { get; }
