@@ -1,6 +1,6 @@
 namespace Engine;
 
-/// <summary>A wall clock that moves only when a test sets or advances it.</summary>
+/// <summary>A wall clock whose date and time move only when a test sets or advances them (timers stay real).</summary>
 public sealed class ManualWallClock : TimeProvider
 {
     /// <summary>Where test clocks start: a fixed instant, so time stamps in tests never vary.</summary>

@@ -15,7 +15,11 @@ public sealed class DesktopHttpService : HttpService, IDisposable
         _client = new HttpClient { Timeout = timeout };
     }
 
-    protected override void Transfer(HttpRequest request) => _ = RunAsync(request);
+    protected override void Transfer(HttpRequest request)
+    {
+        if (_shutdown.IsCancellationRequested) Finish(request, HttpReply.NetworkError("The web service has shut down"));
+        else _ = Task.Run(() => RunAsync(request));
+    }
 
     private async Task RunAsync(HttpRequest request)
     {

@@ -16,8 +16,9 @@ public sealed class HttpRequest : Wait
     {
         Method = method;
         Url = url;
-        Headers = headers ?? Array.Empty<KeyValuePair<string, string>>();
-        Body = body;
+        // Copies: the transfer reads them on another thread while the caller may reuse its own.
+        Headers = headers == null ? Array.Empty<KeyValuePair<string, string>>() : headers.ToArray();
+        Body = body == null ? null : (byte[])body.Clone();
         DownloadPath = downloadPath;
     }
 
@@ -47,16 +48,11 @@ public sealed class HttpRequest : Wait
     /// <summary>0 while the request is out, 1 once it is done.</summary>
     public float UploadProgress => IsDone ? 1f : 0f;
 
-    /// <summary>Raised on the main thread when the request is done.</summary>
-    public event Action<HttpRequest> Completed;
-
     public override bool KeepWaiting => _reply == null;
 
     internal void Complete(HttpReply reply)
     {
-        if (_reply != null) return;
-        _reply = reply;
-        Completed?.Invoke(this);
+        _reply ??= reply;
     }
 }
 
