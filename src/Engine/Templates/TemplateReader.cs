@@ -39,7 +39,14 @@ internal sealed class TemplateReader
         var reader = new TemplateReader(file, assets);
         JsonDocument document;
         try { document = JsonDocument.Parse(json ?? "", JsonOptions); }
-        catch (JsonException e) { throw new TemplateException(file, null, null, $"invalid JSON: {e.Message}"); }
+        catch (JsonException e)
+        {
+            // The reader counts lines and columns from zero; editors count from one.
+            string reason = e.Message;
+            int cut = reason.IndexOf(" Path: ", StringComparison.Ordinal);
+            if (cut > 0) reason = reason.Substring(0, cut);
+            throw new TemplateException(file, null, null, $"invalid JSON at line {e.LineNumber + 1}, column {e.BytePositionInLine + 1}: {reason}", e);
+        }
 
         var parsing = _parsing ??= new List<string>();
         parsing.Add(file);
@@ -274,7 +281,9 @@ internal sealed class TemplateReader
     {
         bool flags = type.IsDefined(typeof(FlagsAttribute), false);
         object value = null;
-        if (v.ValueKind == JsonValueKind.String && Enum.TryParse(type, v.GetString(), ignoreCase: false, out var parsed)) value = parsed;
+        // "A, B" lists are for flag sets only; elsewhere they would quietly combine two values.
+        if (v.ValueKind == JsonValueKind.String && (flags || !v.GetString().Contains(','))
+            && Enum.TryParse(type, v.GetString(), ignoreCase: false, out var parsed)) value = parsed;
         else if (v.ValueKind == JsonValueKind.Number && v.TryGetInt64(out long number)) value = Enum.ToObject(type, number);
         if (value != null && (flags || Enum.IsDefined(type, value))) return value;
         throw Fail(at, $"expected one of {string.Join(", ", Enum.GetNames(type))}");

@@ -11,7 +11,7 @@ public class TemplateErrorTests
 
     [Theory]
     // json, file, node, field, words of the problem
-    [InlineData("""{ "children": [ { "name": "A", } """, "Level/Test", null, null, "invalid JSON")]
+    [InlineData("""{ "children": [ { "name": "A", } """, "Level/Test", null, null, "invalid JSON at line 1, column 34")]
     [InlineData("""[]""", "Level/Test", null, null, "JSON object")]
     [InlineData("""{ "children": [ { "name": "A", "postion": [0, 0, 0] } ] }""", "Level/Test", "Test/A", "postion", "unknown key")]
     [InlineData("""{ "name": "Test", "name": "Again" }""", "Level/Test", null, null, "invalid JSON")]
@@ -28,6 +28,7 @@ public class TemplateErrorTests
     [InlineData("""{ "components": [ { "type": "TplGuard", "_count": 1.5 } ] }""", "Level/Test", "Test", "TplGuard._count", "whole number")]
     [InlineData("""{ "components": [ { "type": "TplGuard", "_mood": "Sleepy" } ] }""", "Level/Test", "Test", "TplGuard._mood", "Calm, Alert, Dead")]
     [InlineData("""{ "components": [ { "type": "TplGuard", "_mood": 7 } ] }""", "Level/Test", "Test", "TplGuard._mood", "Calm, Alert, Dead")]
+    [InlineData("""{ "components": [ { "type": "TplGuard", "_mood": "Calm, Alert" } ] }""", "Level/Test", "Test", "TplGuard._mood", "Calm, Alert, Dead")]
     [InlineData("""{ "components": [ { "type": "TplGuard", "_tint": "red" } ] }""", "Level/Test", "Test", "TplGuard._tint", "colour")]
     [InlineData("""{ "components": [ { "type": "TplGuard", "_segments": [ { "timer": 1 }, { "timr": 2 } ] } ] }""", "Level/Test", "Test", "TplGuard._segments[1]", "no field or settable property 'timr'")]
     [InlineData("""{ "components": [ { "type": "TplGuard", "_counts": [1, "two"] } ] }""", "Level/Test", "Test", "TplGuard._counts[1]", "whole number")]

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Engine;
 
+// Templates set these fields by reflection, which the compiler cannot see.
+#pragma warning disable CS0649
+
 namespace Engine.Tests.Templates;
 
 // Components the template tests fill. Their names are unusual on purpose: component types are
