@@ -1,16 +1,20 @@
 using System.Reflection;
+using System.Reflection.Metadata;
+using System.Reflection.PortableExecutable;
 
 namespace Engine;
 
 /// <summary>
 /// Finds component classes by the name a template gives: the simple class name, or the full name
-/// when two assemblies share a simple name. Searched: the engine and every assembly that uses it.
+/// when two assemblies share a simple name. Searched: the engine and every assembly that uses it,
+/// loaded or lying next to the program.
 /// </summary>
 internal static class ComponentTypes
 {
     private static readonly object Gate = new();
     private static readonly Dictionary<string, List<Type>> ByName = new(StringComparer.Ordinal);
     private static readonly HashSet<Assembly> Scanned = new();
+    private static readonly string EngineName = typeof(Component).Assembly.GetName().Name;
     private static int _assemblyCountAtScan = -1;
 
     /// <summary>The type named <paramref name="name"/>, or null with <paramref name="problem"/> saying why.</summary>
@@ -18,10 +22,10 @@ internal static class ComponentTypes
     {
         lock (Gate)
         {
-            if (_assemblyCountAtScan < 0) Scan();
+            if (_assemblyCountAtScan < 0) { LoadProgramAssemblies(); Scan(); }
             if (!ByName.TryGetValue(name, out var types) && AppDomain.CurrentDomain.GetAssemblies().Length != _assemblyCountAtScan)
             {
-                // An assembly loaded since the last scan may hold it (the game loads lazily).
+                // An assembly loaded since the last scan may hold it.
                 Scan();
                 ByName.TryGetValue(name, out types);
             }
@@ -35,22 +39,47 @@ internal static class ComponentTypes
         }
     }
 
+    /// <summary>
+    /// Loads the program's own assemblies that use the engine. The game's assembly is otherwise
+    /// loaded only once code touches one of its types, which a template may well be first to need.
+    /// </summary>
+    private static void LoadProgramAssemblies()
+    {
+        var loaded = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var a in AppDomain.CurrentDomain.GetAssemblies()) if (!a.IsDynamic) loaded.Add(a.GetName().Name);
+        foreach (var file in Directory.EnumerateFiles(AppContext.BaseDirectory, "*.dll"))
+        {
+            if (loaded.Contains(System.IO.Path.GetFileNameWithoutExtension(file)) || !FileUsesEngine(file)) continue;
+            try { Assembly.Load(AssemblyName.GetAssemblyName(file)); }
+            catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException) { }
+        }
+    }
+
+    // Reads the file's references without loading it, so unrelated libraries stay unloaded.
+    private static bool FileUsesEngine(string file)
+    {
+        try
+        {
+            using var stream = File.OpenRead(file);
+            using var pe = new PEReader(stream);
+            if (!pe.HasMetadata) return false;
+            var metadata = pe.GetMetadataReader();
+            if (!metadata.IsAssembly) return false;
+            foreach (var handle in metadata.AssemblyReferences)
+                if (metadata.StringComparer.Equals(metadata.GetAssemblyReference(handle).Name, EngineName)) return true;
+        }
+        catch (Exception e) when (e is IOException or BadImageFormatException or InvalidOperationException) { }
+        return false;
+    }
+
     private static void Scan()
     {
         var engine = typeof(Component).Assembly;
-        var pending = new Queue<Assembly>(AppDomain.CurrentDomain.GetAssemblies());
-        while (pending.Count > 0)
+        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
         {
-            var assembly = pending.Dequeue();
             if (Scanned.Contains(assembly) || !UsesEngine(assembly, engine)) continue;
             Scanned.Add(assembly);
             AddTypes(assembly);
-            // A test or tool assembly may reach the game's components before anything loaded them.
-            foreach (var reference in assembly.GetReferencedAssemblies())
-            {
-                var loaded = TryLoad(reference);
-                if (loaded != null) pending.Enqueue(loaded);
-            }
         }
         _assemblyCountAtScan = AppDomain.CurrentDomain.GetAssemblies().Length;
     }
@@ -59,16 +88,9 @@ internal static class ComponentTypes
     {
         if (assembly == engine) return true;
         if (assembly.IsDynamic) return false;
-        string engineName = engine.GetName().Name;
         foreach (var reference in assembly.GetReferencedAssemblies())
-            if (reference.Name == engineName) return true;
+            if (reference.Name == EngineName) return true;
         return false;
-    }
-
-    private static Assembly TryLoad(AssemblyName name)
-    {
-        try { return Assembly.Load(name); }
-        catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException) { return null; }
     }
 
     private static void AddTypes(Assembly assembly)
