@@ -1,7 +1,7 @@
 namespace Engine;
 
 /// <summary>A parsed template: a node tree description that can be instantiated any number of times.</summary>
-public sealed class Template
+public sealed partial class Template
 {
     private readonly NodeSpec _root;
 
