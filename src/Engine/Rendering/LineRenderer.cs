@@ -6,7 +6,7 @@ namespace Engine;
 /// A line through a list of points, in world space or in its node's local space, of one width and
 /// colour (multiplied by its material's colour), optionally closed into a loop.
 /// </summary>
-public sealed class LineRenderer : Renderer
+public sealed class LineRenderer : Renderer, IColored
 {
     private List<Vector3> _positions = new();
 

@@ -94,7 +94,7 @@ public sealed class MeshRenderer : Renderer
 }
 
 /// <summary>Draws an image as a flat rectangle in the node's x-y plane, tinted by its colour.</summary>
-public sealed class SpriteRenderer : Renderer
+public sealed class SpriteRenderer : Renderer, IColored
 {
     public ImageAsset Image { get; set; }
     public Color Color { get; set; } = Color.White;
