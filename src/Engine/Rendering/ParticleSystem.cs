@@ -171,7 +171,8 @@ public sealed class ParticleSystem : Component, IRenderListed
         float before = _cycleTime;
         float after = before + dt;
         _emitDebt += EmissionRate * MathF.Min(dt, Loop ? dt : MathF.Max(0f, duration - before));
-        while (_emitDebt >= 1f) { _emitDebt -= 1f; Spawn(); }
+        // The tolerance keeps float rounding of frame times from losing a particle a cycle.
+        while (_emitDebt >= 1f - 1e-4f) { _emitDebt -= 1f; Spawn(); }
 
         if (after < duration) { EmitBursts(before, after); _cycleTime = after; return; }
         EmitBursts(before, duration);
