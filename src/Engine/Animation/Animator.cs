@@ -115,7 +115,7 @@ public sealed class Animator : Component
     protected internal override void OnUpdate() => Advance(GameTime.DeltaTime);
 
     /// <summary>Moves time on by <paramref name="dt"/> seconds, follows transitions and writes the pose.</summary>
-    public void Advance(float dt)
+    private void Advance(float dt)
     {
         if (_current < 0) return;
         var state = _states[_current];

@@ -140,7 +140,7 @@ public sealed class ParticleSystem : Component, IRenderListed
     protected internal override void OnUpdate() => Simulate(GameTime.DeltaTime);
 
     /// <summary>Advances the system by <paramref name="dt"/> seconds: ages and moves particles, then emits.</summary>
-    public void Simulate(float dt)
+    private void Simulate(float dt)
     {
         if (!_playing || dt <= 0f) return;
         AgeParticles(dt);

@@ -91,6 +91,15 @@ public sealed class MeshRenderer : Renderer
         get => _mesh ?? (Primitive != PrimitiveMesh.None ? Mesh.Primitive(Primitive) : null);
         set => _mesh = value;
     }
+
+    protected internal override void OnCreate()
+    {
+        // A broken mesh from a template is dropped here, so the front end never indexes past its vertices.
+        string problem = _mesh?.Validate();
+        if (problem == null) return;
+        Log.Error($"Mesh renderer on '{Node.Path}': mesh '{_mesh.Name}' is not drawable: {problem}.");
+        _mesh = null;
+    }
 }
 
 /// <summary>Draws an image as a flat rectangle in the node's x-y plane, tinted by its colour.</summary>

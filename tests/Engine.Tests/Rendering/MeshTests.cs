@@ -69,4 +69,17 @@ public class MeshTests
         mesh.Normals = new Vector3[2];
         Assert.Equal("2 normals for 3 vertices", mesh.Validate());
     }
+
+    [Fact]
+    public void ABrokenMeshIsDroppedWithAnErrorNamingTheNode()
+    {
+        using var t = new TestHost();
+        var node = t.CreateNode("Vortex");
+        node.SetActive(false);
+        var renderer = node.AddComponent<MeshRenderer>();
+        renderer.Mesh = new Mesh { Name = "Warp", Vertices = new Vector3[3], Triangles = new[] { 0, 1, 7 } };
+        node.SetActive(true);
+        Assert.Null(renderer.Mesh);
+        Assert.True(t.LogLines.Contains("Mesh renderer on 'Vortex': mesh 'Warp' is not drawable: triangle index 7 at 2 is outside the 3 vertices."));
+    }
 }
