@@ -34,11 +34,17 @@ public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>,
             var state = State;
             var current = state.Current;
             if (current != null && !current.IsDestroyed) return current;
-            var scenes = GameHost.Current.Scenes;
-            current = scenes.FindComponent<T>() ?? (scenes.Active ?? scenes.Persistent).CreateNode(typeof(T).Name).AddComponent<T>();
+            current = GameHost.Current.Scenes.FindComponent<T>() ?? CreateInstance();
             state.Current = current;
             return current;
         }
+    }
+
+    /// <summary>Makes a new instance on a new node named after the type.</summary>
+    private protected static T CreateInstance()
+    {
+        var scenes = GameHost.Current.Scenes;
+        return (scenes.Active ?? scenes.Persistent).CreateNode(typeof(T).Name).AddComponent<T>();
     }
 
     /// <summary>Whether an instance exists now (asking does not create one).</summary>
