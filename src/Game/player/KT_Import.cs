@@ -205,6 +205,19 @@ public sealed class KT_Import : PersistentSingleton<KT_Import>
         }
     }
 
+    /// <summary>The primary pointer is held: mouse button 0 or any touch still on the screen.</summary>
+    public static bool PrimaryPointerHeld
+    {
+        get
+        {
+            var input = GameHost.Current.Input;
+            if (input.GetMouseButton(0)) return true;
+            for (int i = 0; i < input.TouchCount; i++)
+                if (input.GetTouch(i).Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) return true;
+            return false;
+        }
+    }
+
     public static bool AnyMouseButtonSet
     {
         get
