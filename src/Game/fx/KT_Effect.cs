@@ -41,6 +41,7 @@ public class KT_Effect : KT_ObjectBase
     public void Play(Node follow)
     {
         parent = follow;
+        // Its particle systems start here once the engine has them.
     }
 
     public override bool DoUpdate(float dt)

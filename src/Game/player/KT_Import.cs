@@ -182,7 +182,7 @@ public sealed class KT_Import : PersistentSingleton<KT_Import>
     public static List<Finger> GetFingers(bool ignoreIfStartedOverGui)
     {
         // Someone asks before any tracker exists: make one so the next frame has fingers.
-        if (InstanceCount == 0) CreateInstance().Node.Name = "KT_Import";
+        if (InstanceCount == 0) CreateInstance();
         var result = tempFingers;
         result.Clear();
         var list = fingers;
