@@ -14,7 +14,7 @@ internal static class ArchiveReader
         try
         {
             if (stream.CanSeek && !NrbfDecoder.StartsWithPayloadHeader(stream))
-                throw new ArchiveFormatException("not an archive: the file does not start with an archive header");
+                throw new ArchiveFormatException("the file does not start with an archive header");
             var root = NrbfDecoder.DecodeClassRecord(stream, new PayloadOptions(), leaveOpen: true);
             ExpectArchiveClass(root, ArchiveSchema.Character.Name);
             return (ArchivedData_Character)ArchiveSchema.Character.Read(root);
