@@ -18,7 +18,6 @@ public struct UIDrawItem
 internal sealed class UIDrawOrder
 {
     private readonly List<UIDrawItem> _items = new();
-    private readonly ItemComparer _comparer = new();
     private int _batchCount, _sequence;
 
     public List<UIDrawItem> Items => _items;
@@ -34,7 +33,20 @@ internal sealed class UIDrawOrder
             if (!canvas.IsActiveAndEnabled || !canvas.IsRoot) continue;
             Walk(canvas.Node, canvas.SortingOrder, _batchCount++, isBatchRoot: true);
         }
-        _items.Sort(_comparer);
+        SortByOrder();
+    }
+
+    // Insertion sort: the walk leaves the list in order except around overriding canvases, so this
+    // is close to one pass, and unlike List.Sort with a comparer it allocates nothing.
+    private void SortByOrder()
+    {
+        for (int i = 1; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            int j = i - 1;
+            while (j >= 0 && DrawsAfter(_items[j], item)) { _items[j + 1] = _items[j]; j--; }
+            _items[j + 1] = item;
+        }
     }
 
     private void Walk(Node node, int order, int batch, bool isBatchRoot)
@@ -54,13 +66,10 @@ internal sealed class UIDrawOrder
         for (int i = 0; i < node.ChildCount; i++) Walk(node.GetChild(i), order, batch, isBatchRoot: false);
     }
 
-    private sealed class ItemComparer : IComparer<UIDrawItem>
+    private static bool DrawsAfter(UIDrawItem a, UIDrawItem b)
     {
-        public int Compare(UIDrawItem a, UIDrawItem b)
-        {
-            if (a.SortingOrder != b.SortingOrder) return a.SortingOrder.CompareTo(b.SortingOrder);
-            if (a.Batch != b.Batch) return a.Batch.CompareTo(b.Batch);
-            return a.Sequence.CompareTo(b.Sequence);
-        }
+        if (a.SortingOrder != b.SortingOrder) return a.SortingOrder > b.SortingOrder;
+        if (a.Batch != b.Batch) return a.Batch > b.Batch;
+        return a.Sequence > b.Sequence;
     }
 }

@@ -45,7 +45,8 @@ public sealed class UIScrollView : Component, IUIBeginDragHandler, IUIDragHandle
 
     public void OnBeginDrag(UIPointerEvent e)
     {
-        if (!Component.Alive(Content) || !ViewRect.ScreenPointToLocal(e.Position, out _pointerStart)) return;
+        // Measured from the press, so the content stays under the finger across the drag threshold.
+        if (!Component.Alive(Content) || !ViewRect.ScreenPointToLocal(e.PressPosition, out _pointerStart)) return;
         IsDragging = true;
         _velocity = Vector2.Zero;
         _contentStart = Content.AnchoredPosition;

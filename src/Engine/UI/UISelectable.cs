@@ -48,11 +48,6 @@ public abstract class UISelectable : Component, IUIPointerDownHandler, IUIPointe
     public virtual void OnPointerEnter(UIPointerEvent e) { IsPointerInside = true; RefreshTint(); }
     public virtual void OnPointerExit(UIPointerEvent e) { IsPointerInside = false; RefreshTint(); }
 
-    protected internal override void OnCreate()
-    {
-        if (TargetGraphic == null) TargetGraphic = GetComponent<UIGraphic>();
-    }
-
     protected internal override void OnEnable() => RefreshTint();
 
     protected internal override void OnDisable()
@@ -67,8 +62,10 @@ public abstract class UISelectable : Component, IUIPointerDownHandler, IUIPointe
 
     private void RefreshTint()
     {
-        if (_tinted != TargetGraphic && Component.Alive(_tinted)) _tinted.Tint = Color.White;
-        _tinted = TargetGraphic;
+        // Resolved each time: templates may list the control before its graphic.
+        var target = Component.Alive(TargetGraphic) ? TargetGraphic : GetComponent<UIGraphic>();
+        if (_tinted != target && Component.Alive(_tinted)) _tinted.Tint = Color.White;
+        _tinted = target;
         if (!Component.Alive(_tinted)) return;
         _tinted.Tint = State switch
         {
