@@ -176,12 +176,15 @@ internal sealed class ContactReporter : IBroadPhaseFilter, INarrowPhaseFilter
         }
     }
 
-    /// <summary>Jitter2 does not test resting pairs again: an overlap of two resting bodies still holds.</summary>
+    /// <summary>
+    /// Jitter2 does not test a sleeping body again: its overlap with a resting body still holds.
+    /// Two static parts are never tested at all, so they cannot stay inside each other.
+    /// </summary>
     private static bool StillResting(in TriggerOverlap overlap)
     {
         var a = overlap.Trigger.Owner;
         var b = overlap.Other.Owner;
-        return a != null && b != null && overlap.Trigger.IsTrigger && a.IsResting && b.IsResting;
+        return a != null && b != null && overlap.Trigger.IsTrigger && a.IsResting && b.IsResting && !(a.IsStatic && b.IsStatic);
     }
 
     private void CountContact(in ShapeContact c)

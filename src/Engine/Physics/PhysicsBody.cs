@@ -131,6 +131,16 @@ internal sealed class PhysicsBody
         }
     }
 
+    /// <summary>Turns a world-space torque impulse into the change of angular velocity it causes.</summary>
+    public Vector3 ApplyInverseInertia(Vector3 worldImpulse)
+    {
+        // Inertia comes from the shapes: build any that are pending first.
+        _physics.ApplyStructureChanges();
+        var rotation = JitterMath.ToNumerics(Body.Orientation);
+        var local = JitterMath.ToJitter(Vector3.Transform(worldImpulse, Quaternion.Inverse(rotation)));
+        return Vector3.Transform(JitterMath.ToNumerics(JVector.Transform(local, Body.InverseInertia)), rotation);
+    }
+
     /// <summary>Before a step: follows the node if anything but physics moved it (a tilted ancestor included).</summary>
     public void FollowNode()
     {

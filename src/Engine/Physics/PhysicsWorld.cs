@@ -70,7 +70,7 @@ public sealed partial class PhysicsWorld
     internal void StructureChanged() => _structureDirty = true;
 
     /// <summary>Rebuilds the shapes of bodies whose colliders changed (before a step or a ray cast).</summary>
-    private void ApplyStructureChanges()
+    internal void ApplyStructureChanges()
     {
         if (!_structureDirty) return;
         _structureDirty = false;

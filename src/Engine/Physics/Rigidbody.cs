@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 
 namespace Engine;
 
@@ -170,9 +169,8 @@ public sealed class Rigidbody : Component
         var amount = mode is ForceMode.Force or ForceMode.Acceleration ? torque * StepTime : torque;
         if (mode is ForceMode.Force or ForceMode.Impulse)
         {
-            if (Body == null) return;
-            var j = JitterMath.ToJitter(amount);
-            amount = JitterMath.ToNumerics(JVector.Transform(j, Body.Data.InverseInertiaWorld));
+            if (Entry == null) return;
+            amount = Entry.ApplyInverseInertia(amount);
         }
         AngularVelocity += amount;
     }
