@@ -26,7 +26,10 @@ internal sealed class ContactReporter : IBroadPhaseFilter, INarrowPhaseFilter
         public Vector3 Point, Normal;   // normal points from A toward B
     }
 
-    private struct ShapeContact { public bool Begin; public ColliderShape A, B; public Vector3 Point, Normal; }
+    /// <summary>What a shape stands for: its body entry and collider.</summary>
+    private readonly record struct ShapeOwner(PhysicsBody Body, Collider Collider);
+
+    private struct ShapeContact { public bool Begin; public ShapeOwner A, B; public Vector3 Point, Normal; }
 
     /// <summary>Touching shape pairs of one pair of nodes; the first contact is what both sides hear about.</summary>
     private struct NodeContact
@@ -44,13 +47,13 @@ internal sealed class ContactReporter : IBroadPhaseFilter, INarrowPhaseFilter
     }
 
     private readonly LayerCollisionMatrix _matrix;
-    private readonly Dictionary<ulong, ColliderShape> _shapesById = new(512);
+    private readonly Dictionary<ulong, ShapeOwner> _shapesById = new(512);
     // Shape pairs touching now, by shape ids; a pair is counted once though both bodies report it.
-    private readonly Dictionary<(ulong, ulong), (ColliderShape A, ColliderShape B)> _touching = new(256);
+    private readonly Dictionary<(ulong, ulong), (ShapeOwner A, ShapeOwner B)> _touching = new(256);
     private readonly List<ShapeContact> _stepContacts = new(64);
     private readonly Dictionary<long, NodeContact> _nodeContacts = new(128);
     private readonly List<long> _recheck = new(16);
-    private readonly List<(ColliderShape Trigger, ColliderShape Other)> _stepOverlaps = new(64);
+    private readonly List<(Collider Trigger, Collider Other)> _stepOverlaps = new(64);
     private readonly Dictionary<(Node, Node), TriggerOverlap> _overlaps = new(64);
     private readonly List<PendingEvent> _pending = new(64);
     private int _step;
@@ -66,17 +69,18 @@ internal sealed class ContactReporter : IBroadPhaseFilter, INarrowPhaseFilter
     public Action<Arbiter> OnBeginCollide { get; }
     public Action<Arbiter> OnEndCollide { get; }
 
-    public void RememberShape(ColliderShape shape) => _shapesById[shape.ShapeId] = shape;
+    public void RememberShape(RigidBodyShape shape, PhysicsBody owner, Collider collider) => _shapesById[shape.ShapeId] = new ShapeOwner(owner, collider);
 
     /// <summary>The shape left its body: its touching pairs go silently, and their node pair ends unless a new shape touches at once.</summary>
-    public void ForgetShape(ColliderShape shape)
+    public void ForgetShape(RigidBodyShape shape)
     {
-        _shapesById.Remove(shape.ShapeId);
+        ulong id = shape.ShapeId;
+        _shapesById.Remove(id);
         foreach (var (key, pair) in _touching)
         {
-            if (pair.A != shape && pair.B != shape) continue;
+            if (key.Item1 != id && key.Item2 != id) continue;
             _touching.Remove(key);
-            long nodeKey = NodeKey(pair.A.Owner, pair.B.Owner);
+            long nodeKey = NodeKey(pair.A.Body, pair.B.Body);
             ref var contact = ref CollectionsMarshal.GetValueRefOrNullRef(_nodeContacts, nodeKey);
             if (Unsafe.IsNullRef(ref contact)) continue;
             if (--contact.Count <= 0 && !_recheck.Contains(nodeKey)) _recheck.Add(nodeKey);
@@ -98,16 +102,21 @@ internal sealed class ContactReporter : IBroadPhaseFilter, INarrowPhaseFilter
 
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
-        return !_matrix.IsIgnored(a.Collider.Node.Layer, b.Collider.Node.Layer);
+        if (!_matrix.AnyIgnored) return true;
+        var a = (RigidBodyShape)proxyA;
+        var b = (RigidBodyShape)proxyB;
+        return !_matrix.IsIgnored(((PhysicsBody)a.RigidBody.Tag).LayerOf(a), ((PhysicsBody)b.RigidBody.Tag).LayerOf(b));
     }
 
     bool INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
-        var a = (ColliderShape)shapeA;
-        var b = (ColliderShape)shapeB;
-        if (a.Collider.IsTrigger) { _stepOverlaps.Add((a, b)); return false; }
-        if (b.Collider.IsTrigger) { _stepOverlaps.Add((b, a)); return false; }
+        var bodyA = (PhysicsBody)shapeA.RigidBody.Tag;
+        var bodyB = (PhysicsBody)shapeB.RigidBody.Tag;
+        if (!bodyA.HasTriggers && !bodyB.HasTriggers) return true;
+        var a = bodyA.ColliderOf(shapeA);
+        var b = bodyB.ColliderOf(shapeB);
+        if (a.IsTrigger) { _stepOverlaps.Add((a, b)); return false; }
+        if (b.IsTrigger) { _stepOverlaps.Add((b, a)); return false; }
         return true;
     }
 
@@ -119,7 +128,7 @@ internal sealed class ContactReporter : IBroadPhaseFilter, INarrowPhaseFilter
         {
             if (_touching.ContainsKey(key)) return;   // the other body's report of the same pair
             if (!_shapesById.TryGetValue(key.Key1, out var s1) || !_shapesById.TryGetValue(key.Key2, out var s2)) return;
-            if (s1.Owner.Body != arbiter.Body1) (s1, s2) = (s2, s1);
+            if (s1.Body.Body != arbiter.Body1) (s1, s2) = (s2, s1);
             _touching.Add(key, (s1, s2));
             Vector3 point = JitterMath.ToNumerics(arbiter.Body1.Position), normal = Vector3.Zero;
             if ((data.UsageMask & ContactData.MaskContact0) != 0)
@@ -158,10 +167,10 @@ internal sealed class ContactReporter : IBroadPhaseFilter, INarrowPhaseFilter
         for (int i = 0; i < _stepOverlaps.Count; i++)
         {
             var (trigger, other) = _stepOverlaps[i];
-            ref var overlap = ref CollectionsMarshal.GetValueRefOrAddDefault(_overlaps, (trigger.Collider.Node, other.Collider.Node), out bool known);
+            ref var overlap = ref CollectionsMarshal.GetValueRefOrAddDefault(_overlaps, (trigger.Node, other.Node), out bool known);
             // The latest colliders of the pair: the exit then names one that is still there.
-            overlap.Trigger = trigger.Collider;
-            overlap.Other = other.Collider;
+            overlap.Trigger = trigger;
+            overlap.Other = other;
             overlap.SeenStep = _step;
             if (!known) Queue(Kind.TriggerEnter, overlap.Trigger, overlap.Other);
         }
@@ -189,14 +198,14 @@ internal sealed class ContactReporter : IBroadPhaseFilter, INarrowPhaseFilter
 
     private void CountContact(in ShapeContact c)
     {
-        long key = NodeKey(c.A.Owner, c.B.Owner);
+        long key = NodeKey(c.A.Body, c.B.Body);
         ref var contact = ref CollectionsMarshal.GetValueRefOrAddDefault(_nodeContacts, key, out bool known);
         if (c.Begin)
         {
             contact.Count++;
             if (known) return;
-            contact.A = c.A.Owner;
-            contact.B = c.B.Owner;
+            contact.A = c.A.Body;
+            contact.B = c.B.Body;
             contact.ColliderA = c.A.Collider;
             contact.ColliderB = c.B.Collider;
             contact.Point = c.Point;

@@ -23,12 +23,26 @@ public sealed class LayerCollisionMatrix
             _ignored[a] &= ~(1u << b);
             _ignored[b] &= ~(1u << a);
         }
+        AnyIgnored = HasAny();
     }
+
+    private bool HasAny()
+    {
+        for (int i = 0; i < _ignored.Length; i++) if (_ignored[i] != 0) return true;
+        return false;
+    }
+
+    /// <summary>False while every pair collides, so filtering can be skipped.</summary>
+    public bool AnyIgnored { get; private set; }
 
     public bool IsIgnored(int a, int b) => (uint)a < 32 && (uint)b < 32 && (_ignored[a] & (1u << b)) != 0;
 
     /// <summary>Every pair collides again.</summary>
-    public void Clear() => Array.Clear(_ignored);
+    public void Clear()
+    {
+        Array.Clear(_ignored);
+        AnyIgnored = false;
+    }
 
     private static void Check(int layer)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -12,11 +13,15 @@ namespace Engine;
 internal sealed class PhysicsBody
 {
     private readonly PhysicsWorld _physics;
-    private readonly List<ColliderShape> _shapes = new();
+    // Jitter2 shapes and the colliders they stand for, index by index.
+    private readonly List<RigidBodyShape> _shapes = new();
+    private readonly List<Collider> _shapeColliders = new();
     // The node's world pose as physics last saw or wrote it; any other pose means someone moved the node.
     private Vector3 _nodePosition;
     private Quaternion _nodeRotation;
     private Vector3 _nodeScale;
+    private Matrix4x4 _nodeMatrix;
+    private int _nodeVersion = -1;
     // The body's pose as physics last set or read it; unchanged means the body slept through the step.
     private JVector _bodyPosition;
     private JQuaternion _bodyOrientation;
@@ -51,7 +56,20 @@ internal sealed class PhysicsBody
     public bool IsDynamic => Rigidbody != null && !Rigidbody.IsKinematic;
     /// <summary>Static, or asleep: such a body is not tested again until something wakes it.</summary>
     public bool IsResting => IsStatic || !Body.IsActive;
-    public IReadOnlyList<ColliderShape> Shapes => _shapes;
+    public IReadOnlyList<RigidBodyShape> Shapes => _shapes;
+    /// <summary>Every collider sits on the body's own node and none is a trigger: the node's layer speaks for all shapes.</summary>
+    public bool IsPlain { get; private set; }
+    public bool HasTriggers { get; private set; }
+
+    /// <summary>The collider a shape of this body stands for.</summary>
+    public Collider ColliderOf(RigidBodyShape shape)
+    {
+        for (int i = 0; i < _shapes.Count; i++)
+            if (_shapes[i] == shape) return _shapeColliders[i];
+        return null;
+    }
+
+    public int LayerOf(RigidBodyShape shape) => IsPlain ? Node.Layer : ColliderOf(shape)?.Node.Layer ?? Node.Layer;
 
     private Vector3 CenterOfMass => Rigidbody?.CenterOfMass ?? Vector3.Zero;
 
@@ -100,6 +118,7 @@ internal sealed class PhysicsBody
         ShapesDirty = false;
         for (int i = 0; i < _shapes.Count; i++) _physics.ForgetShape(_shapes[i]);
         _shapes.Clear();
+        _shapeColliders.Clear();
         Body.ClearShapes(MassInertiaUpdateMode.Preserve);
 
         var rotation = Node.Rotation;
@@ -108,7 +127,11 @@ internal sealed class PhysicsBody
         Body.Orientation = JitterMath.ToJitter(rotation);
         RememberPose(Node.Position, rotation);
         _nodeScale = Node.LossyScale;
+        _nodeMatrix = Node.LocalToWorld;
+        _nodeVersion = Node.TransformVersion;
 
+        IsPlain = true;
+        HasTriggers = false;
         var toBody = Quaternion.Inverse(rotation);
         // Solids first: the body's inertia comes from them alone, triggers add no mass.
         for (int pass = 0; pass < 2; pass++)
@@ -119,17 +142,24 @@ internal sealed class PhysicsBody
                 var collider = Colliders[i];
                 if (collider.IsTrigger != triggers) continue;
                 var node = collider.Node;
-                var inner = collider.CreateShape(node.LossyScale, out var axisTurn);
+                var shape = collider.CreateShape(node.LossyScale, out var axisTurn);
                 var offset = Vector3.Transform(node.TransformPoint(collider.Center) - origin, toBody);
                 var turn = toBody * node.Rotation * axisTurn;
-                var shape = new ColliderShape(inner, JitterMath.ToJitter(offset), JitterMath.ToMatrix(turn), collider, this);
+                // A centred, unturned shape goes in bare: wrapping costs every ray and contact test.
+                if (offset.LengthSquared() > 1e-12f || !IsIdentity(turn))
+                    shape = new TransformedShape(shape, JitterMath.ToJitter(offset), JitterMath.ToMatrix(turn));
                 _shapes.Add(shape);
-                _physics.RememberShape(shape);
+                _shapeColliders.Add(collider);
+                IsPlain &= node == Node && !triggers;
+                HasTriggers |= triggers;
                 Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                _physics.RememberShape(shape, this, collider);
             }
             if (!triggers && Rigidbody != null) Body.SetMassInertia(Rigidbody.Mass);
         }
     }
+
+    private static bool IsIdentity(Quaternion q) => MathF.Abs(MathF.Abs(q.W) - 1f) < 1e-6f;
 
     /// <summary>Turns a world-space torque impulse into the change of angular velocity it causes.</summary>
     public Vector3 ApplyInverseInertia(Vector3 worldImpulse)
@@ -144,6 +174,12 @@ internal sealed class PhysicsBody
     /// <summary>Before a step: follows the node if anything but physics moved it (a tilted ancestor included).</summary>
     public void FollowNode()
     {
+        // Still nodes (most of the level) cost one comparison; a touched one is checked for real change.
+        if (Node.TransformVersion == _nodeVersion) return;
+        var matrix = Node.LocalToWorld;
+        _nodeVersion = Node.TransformVersion;
+        if (matrix == _nodeMatrix) return;
+        _nodeMatrix = matrix;
         var scale = Node.LossyScale;
         if (scale != _nodeScale) { MarkShapesDirty(); return; }
         var position = Node.Position;
@@ -166,7 +202,6 @@ internal sealed class PhysicsBody
     /// <summary>After a step: moves the node to where the simulation put the body.</summary>
     public void MoveNode()
     {
-        if (IsStatic) return;
         var p = Body.Position;
         var o = Body.Orientation;
         if (Same(p, _bodyPosition) && Same(o, _bodyOrientation)) return;
@@ -176,6 +211,8 @@ internal sealed class PhysicsBody
         // Read back what the node holds: rounding through its parent must not look like a move.
         _nodePosition = Node.Position;
         _nodeRotation = Node.Rotation;
+        _nodeMatrix = Node.LocalToWorld;
+        _nodeVersion = Node.TransformVersion;
         _bodyPosition = p;
         _bodyOrientation = o;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Engine;
@@ -22,7 +23,7 @@ public sealed partial class PhysicsWorld
         if (!BeginRay(origin, direction, layerMask, maxDistance)) return false;
         if (!_world.DynamicTree.RayCast(_rayOrigin, _rayDirection, maxDistance, _rayPreFilter, _rayPostFilter,
                 out var proxy, out var normal, out float distance)) return false;
-        hit = MakeHit((ColliderShape)proxy, normal, distance);
+        hit = MakeHit((RigidBodyShape)proxy, normal, distance);
         return true;
     }
 
@@ -50,24 +51,30 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    private bool AcceptRayCandidate(IDynamicTreeProxy proxy) =>
-        proxy is ColliderShape shape && !shape.Collider.IsTrigger && (_rayMask & (1 << shape.Collider.Node.Layer)) != 0;
+    private bool AcceptRayCandidate(IDynamicTreeProxy proxy)
+    {
+        var shape = (RigidBodyShape)proxy;
+        var entry = (PhysicsBody)shape.RigidBody.Tag;
+        if (entry.IsPlain) return (_rayMask & (1 << entry.Node.Layer)) != 0;
+        var collider = entry.ColliderOf(shape);
+        return collider != null && !collider.IsTrigger && (_rayMask & (1 << collider.Node.Layer)) != 0;
+    }
 
     // A ray starting inside a shape meets it at once with no normal.
     private static bool AcceptRayHit(DynamicTree.RayCastResult result) => result.Normal.X != 0f || result.Normal.Y != 0f || result.Normal.Z != 0f;
 
     private bool CollectRayHit(DynamicTree.RayCastResult result)
     {
-        if (AcceptRayHit(result)) _rayResults.Add(MakeHit((ColliderShape)result.Entity, result.Normal, result.Lambda));
+        if (AcceptRayHit(result)) _rayResults.Add(MakeHit((RigidBodyShape)result.Entity, result.Normal, result.Lambda));
         return false;
     }
 
-    private RaycastHit MakeHit(ColliderShape shape, JVector normal, float distance) => new()
+    private RaycastHit MakeHit(RigidBodyShape shape, JVector normal, float distance) => new()
     {
         Point = JitterMath.ToNumerics(_rayOrigin + distance * _rayDirection),
         Normal = JitterMath.ToNumerics(normal),
         Distance = distance,
-        Collider = shape.Collider,
+        Collider = ((PhysicsBody)shape.RigidBody.Tag).ColliderOf(shape),
     };
 
     private static void SortByDistance(List<RaycastHit> hits)

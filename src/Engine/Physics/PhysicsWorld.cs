@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision.Shapes;
 
 namespace Engine;
 
@@ -16,6 +17,7 @@ public sealed partial class PhysicsWorld
     private readonly ContactReporter _contacts;
     // In registration order: stepping and syncing walk the same order in every run.
     private readonly List<PhysicsBody> _bodies = new(512);
+    private readonly List<PhysicsBody> _movingBodies = new(64);
     private readonly Dictionary<Node, PhysicsBody> _staticParts = new(512);
     private readonly List<Collider> _adopted = new();
     private int _nextId;
@@ -60,7 +62,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].FollowNode();
         ApplyStructureChanges();
         _world.Step(dt, false);
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].MoveNode();
+        for (int i = 0; i < _movingBodies.Count; i++) _movingBodies[i].MoveNode();
         _contacts.AfterStep();
         _contacts.Dispatch();
     }
@@ -78,8 +80,8 @@ public sealed partial class PhysicsWorld
             if (_bodies[i].ShapesDirty) _bodies[i].RebuildShapes();
     }
 
-    internal void RememberShape(ColliderShape shape) => _contacts.RememberShape(shape);
-    internal void ForgetShape(ColliderShape shape) => _contacts.ForgetShape(shape);
+    internal void RememberShape(RigidBodyShape shape, PhysicsBody owner, Collider collider) => _contacts.RememberShape(shape, owner, collider);
+    internal void ForgetShape(RigidBodyShape shape) => _contacts.ForgetShape(shape);
 
     internal void AddCollider(Collider collider)
     {
@@ -164,6 +166,7 @@ public sealed partial class PhysicsWorld
         entry.Body.BeginCollide += _contacts.OnBeginCollide;
         entry.Body.EndCollide += _contacts.OnEndCollide;
         _bodies.Add(entry);
+        if (!entry.IsStatic) _movingBodies.Add(entry);
         return entry;
     }
 
@@ -174,5 +177,6 @@ public sealed partial class PhysicsWorld
         _world.Remove(entry.Body);
         _bodies.Remove(entry);
         if (entry.IsStatic) _staticParts.Remove(entry.Node);
+        else _movingBodies.Remove(entry);
     }
 }
