@@ -39,9 +39,9 @@ internal sealed class EngineMaze : IDisposable
         node.AddComponent<BoxCollider>().Size = size;
     }
 
-    public void Step(int step)
+    public void Step(int step, bool drive = true)
     {
-        for (int i = 0; i < Bodies.Count; i++) Bodies[i].Velocity = MazeLayout.Drive(i, step);
+        if (drive) for (int i = 0; i < Bodies.Count; i++) Bodies[i].Velocity = MazeLayout.Drive(i, step);
         Host.Physics.Step(PhysicsWorld.DefaultStepTime);
     }
 

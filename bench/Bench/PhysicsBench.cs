@@ -59,12 +59,19 @@ internal static class PhysicsBench
         engineRays /= RayRounds;
         rawRays /= RayRounds;
 
+        // Left alone, the bodies settle: no new contacts, nothing for anyone to allocate.
+        for (int i = 0; i < 2500; i++) maze.Step(step++, drive: false);
+        long restBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) maze.Step(step++, drive: false);
+        double restAllocated = (GC.GetAllocatedBytesForCurrentThread() - restBefore) / 1000.0;
+
         int rays = MazeLayout.BodyCount * MazeLayout.RaysPerOrigin;
         Console.WriteLine($"maze: {MazeLayout.WallCount + 1} static boxes, {MazeLayout.BodyCount} dynamic bodies; {rays} rays of length {MazeLayout.RayLength}");
         Report("physics step", engineStep, rawStep, "µs");
         Report($"{rays} ray casts", engineRays, rawRays, "µs");
         Console.WriteLine($"ray hits: engine {engineHits}, raw {rawHits}");
         Console.WriteLine($"allocated per step: engine {(double)allocated / MeasuredSteps:0.##} bytes (target 0), raw Jitter2 {(double)rawAllocated / MeasuredSteps:0.##} bytes");
+        Console.WriteLine($"allocated per step once the bodies settle: {restAllocated:0.##} bytes (target 0)");
         Console.WriteLine($"allocated per {rays} rays: {(double)rayAllocated / RayRounds:0.##} bytes (target 0)");
     }
 
