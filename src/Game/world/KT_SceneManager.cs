@@ -1,0 +1,307 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>
+/// Decides which level is played, builds it under the tilting rotate root, tilts the board under
+/// the player's finger and records level progress.
+/// </summary>
+public sealed class KT_SceneManager : PersistentSingleton<KT_SceneManager>
+{
+    /// <summary>Levels from this position of the order table on make up the repeat cycle.</summary>
+    private const int FirstRepeatPosition = 20;
+    private const float CoinDelay = 0.02f;
+    private static readonly Color DefaultUIColor = new(0f, 0f, 1f, 1f);
+
+    // ---------------------------------------------------------------- set on the scene node
+
+    /// <summary>Effect templates (assets) for the effects other systems play.</summary>
+    public Template _successEffectTemplate, _symbolEffectTemplate, _doubtEffectTemplate, _shoutEffectTemplate, _hitEffectTemplate, _moneyEffectTemplate;
+    /// <summary>Exit marker shown on the first three levels.</summary>
+    public Template _ExitObj;
+    /// <summary>Background colours and the UI colours that go with them, paired by index.</summary>
+    public List<Color> _bgColorList = new();
+    public List<Color> _uiColorList = new();
+    public SpriteRenderer _spriteGameBG;
+    /// <summary>The tilted node; every level is built under it.</summary>
+    public Node _rotateRoot;
+
+    public float _pitchSensitivity = 0.1f;
+    public float _pitchMin = -20f;
+    public float _pitchMax = 20f;
+    public float _yawSensitivity = 0.1f;
+    public float _yawMin = -20f;
+    public float _yawMax = 20f;
+    public float _dampening = 9f;
+
+    // ---------------------------------------------------------------- run-time state
+
+    /// <summary>Pool templates made from the effect assets at start.</summary>
+    public KT_Effect _successEffect, _symbolEffect, _doubtEffect, _shoutEffect, _hitEffect, _moneyEffect;
+
+    /// <summary>The level instance now built.</summary>
+    public KT_FloorData _curLevelData;
+    /// <summary>Target tilt in degrees; the board eases toward it.</summary>
+    public float _pitch, _yaw;
+    /// <summary>Tilt now applied to the rotate root.</summary>
+    public float _currentPitch, _currentYaw;
+    public SLevelUnlockInfo _archiveInfo;
+    public SLevelInfo _curLevelInfo = new();
+    public int _curColorIndex;
+    public List<SLevelInfo> _levelList = new();
+    public List<SLevelInfo> _repeatLevelList = new();
+
+    /// <summary>Frame whose finger movement has already tilted the board (physics may step twice a frame).</summary>
+    private int _dragFrame = -1;
+
+    protected override void OnCreate()
+    {
+        _successEffect = PoolTemplate(_successEffectTemplate);
+        _symbolEffect = PoolTemplate(_symbolEffectTemplate);
+        _doubtEffect = PoolTemplate(_doubtEffectTemplate);
+        _shoutEffect = PoolTemplate(_shoutEffectTemplate);
+        _hitEffect = PoolTemplate(_hitEffectTemplate);
+        _moneyEffect = PoolTemplate(_moneyEffectTemplate);
+        // A manager made on demand (no scene prefab) still needs a board to build on.
+        if (_rotateRoot == null)
+        {
+            _rotateRoot = new Node("RotateRoot");
+            _rotateRoot.SetParent(Node, keepWorldPose: false);
+        }
+    }
+
+    private static KT_Effect PoolTemplate(Template asset) => asset == null ? null : KT_ObjectBase.MakeTemplate<KT_Effect>(asset);
+
+    // ---------------------------------------------------------------- catalogue
+
+    /// <summary>Start-up: takes the saved progress and builds the level lists.</summary>
+    public void Init()
+    {
+        _curLevelInfo = new SLevelInfo();
+        _archiveInfo = KT_CoreData._instance._archivedData._levelUnlockInfo ?? new SLevelUnlockInfo();
+        _levelList.Clear();
+        _repeatLevelList.Clear();
+        // The newbie guide's gun, reducer and potion unlock levels (one-based) join here once it exists.
+        BuildLevelLists(DataModuleManager._instance.TableLevelOrderData_Dictionary, ReadOnlySpan<int>.Empty, _levelList, _repeatLevelList);
+        RefreshSceneUnlockData();
+    }
+
+    /// <summary>
+    /// Makes one <see cref="SLevelInfo"/> per order row (in file order) into <paramref name="levels"/>,
+    /// and puts those from the 21st row on that unlock no item into <paramref name="repeats"/>.
+    /// </summary>
+    public static void BuildLevelLists(IEnumerable<KeyValuePair<int, TableLevelOrderData>> orderRows, ReadOnlySpan<int> itemUnlockLevels,
+        List<SLevelInfo> levels, List<SLevelInfo> repeats)
+    {
+        int position = 0;
+        foreach (var (_, row) in orderRows)
+        {
+            var info = new SLevelInfo { _id = row.LevelID, _isShowCard = row.IsShowCard, _moneyNumber = row.MoneyNumber };
+            var level = GameDataTable.GetTableLevelData(row.LevelID);
+            // A dangling row keeps its slot, so saved indexes keep meaning the same levels; it builds an empty board.
+            if (level == null)
+                Log.Error($"~~~TableLevelOrder row {row.ID}: LevelID {row.LevelID} names no level in {JsonPath.JSON_PATH}{TableLevelData.AssetName}");
+            else
+                info._levelPrefab = SLevelInfo.FormalFolder + level.LevelPrefab;
+            levels.Add(info);
+            if (position >= FirstRepeatPosition && !itemUnlockLevels.Contains(position + 1)) repeats.Add(info);
+            position++;
+        }
+    }
+
+    /// <summary>The level for sequence slot <paramref name="index"/>: the list once, then the repeat cycle for ever.</summary>
+    public static SLevelInfo ChooseLevel(int index, List<SLevelInfo> levels, List<SLevelInfo> repeats)
+    {
+        if (levels.Count == 0) return new SLevelInfo();
+        if (index < levels.Count) return levels[Math.Max(0, index)];
+        if (repeats.Count == 0) return levels[0];
+        return repeats[(index - levels.Count) % repeats.Count];
+    }
+
+    private void RefreshLevelInfo() => _curLevelInfo = ChooseLevel(_archiveInfo._curLevelIndex, _levelList, _repeatLevelList);
+
+    /// <summary>Hands the progress record to the archive, which asks for a save.</summary>
+    public void RefreshSceneUnlockData() => KT_CoreData._instance.RefreshSceneUnlockData(_archiveInfo);
+
+    /// <summary>Coins of the level now played.</summary>
+    public int CurrLevelMoneyNumber() => _curLevelInfo._moneyNumber;
+
+    // ---------------------------------------------------------------- building
+
+    /// <summary>Builds the current level of the sequence.</summary>
+    public void RefreshLevel()
+    {
+        RefreshLevelInfo();
+        BuildLevel(_curLevelInfo);
+        // The LevelPlay analytics event goes out here with the level number (slot + 1).
+    }
+
+    /// <summary>Builds the formal level <paramref name="name"/> in place of the current one; progress is untouched.</summary>
+    public void RefreshLevel_Test(string name)
+    {
+        var info = new SLevelInfo
+        {
+            _id = _curLevelInfo._id,
+            _isShowCard = _curLevelInfo._isShowCard,
+            _moneyNumber = _curLevelInfo._moneyNumber,
+            _levelPrefab = SLevelInfo.FormalFolder + name,
+        };
+        _curLevelInfo = info;
+        BuildLevel(info);
+    }
+
+    private void BuildLevel(SLevelInfo info)
+    {
+        KT_EffectManager._instance.RemoveAllEffect();
+        // The hero was parented to the old level: take him off before it goes.
+        if (KT_Character.HasInstance) KT_Character._instance.Node.SetParent(null);
+        if (Component.Alive(_curLevelData))
+        {
+            _curLevelData.Node.SetActive(false);
+            _curLevelData.Node.Destroy();
+        }
+        _curLevelData = null;
+
+        _rotateRoot.LocalRotation = Quaternion.Identity;
+        _pitch = _yaw = _currentPitch = _currentYaw = 0f;
+
+        var level = InstantiateLevel(info._levelPrefab) ?? BuildEmptyBoard();
+        level.Node.LocalPosition = Vector3.Zero;
+        level.Node.LocalRotation = Quaternion.Identity;
+        _curLevelData = level;
+        level.Init(info);
+
+        SetBgColor();
+        if (KT_Character.HasInstance) KT_Character._instance.ResetVelocity();
+    }
+
+    /// <summary>The level template as a live instance under the rotate root, or null (logged) when it cannot be built.</summary>
+    private KT_FloorData InstantiateLevel(string path)
+    {
+        if (string.IsNullOrEmpty(path))
+        {
+            Log.Error($"关卡{path}找不到: level {_curLevelInfo._id} has no template");
+            return null;
+        }
+        Node node;
+        try
+        {
+            var template = GameHost.Current.Assets.LoadTemplate(path);
+            if (template == null)
+            {
+                Log.Error($"关卡{path}找不到");
+                return null;
+            }
+            node = template.Instantiate(_rotateRoot);
+        }
+        catch (TemplateException e)
+        {
+            Log.Error($"关卡{path}找不到: {e.Message}");
+            return null;
+        }
+        var level = node.GetComponent<KT_FloorData>();
+        if (level != null) return level;
+        Log.Error($"关卡{path}找不到: {path} has no KT_FloorData on its root");
+        node.DestroyNow();
+        return null;
+    }
+
+    /// <summary>
+    /// Stands in for a level that cannot be built: a plain floor and a spawn point, no exit, so the
+    /// player sees a board, can fall off it and retry, or skip to the next level.
+    /// </summary>
+    private KT_FloorData BuildEmptyBoard()
+    {
+        var root = new Node("EmptyBoard");
+        var spawn = new Node("Spawn");
+        spawn.SetParent(root, keepWorldPose: false);
+        var ground = new Node(KT_FloorData.GroundName) { Layer = Layers.Ground };
+        ground.SetParent(root, keepWorldPose: false);
+        ground.LocalPosition = new Vector3(0f, -0.25f, 0f);
+        ground.LocalScale = new Vector3(10f, 0.5f, 16f);
+        ground.AddComponent<BoxCollider>();
+        ground.AddComponent<MeshRenderer>().Primitive = PrimitiveMesh.Cube;
+        var level = root.AddComponent<KT_FloorData>();
+        level.SpwanPos = spawn;
+        root.SetParent(_rotateRoot, keepWorldPose: false);
+        return level;
+    }
+
+    /// <summary>Frame update while playing: the level steps its props and guards.</summary>
+    public void DoUpdate(float dt)
+    {
+        if (Component.Alive(_curLevelData)) _curLevelData.DoUpdate(dt);
+    }
+
+    // ---------------------------------------------------------------- tilt
+
+    /// <summary>Physics step: turns the target tilt by the finger's drag and eases the board toward it.</summary>
+    public void DoFixedUpdate(float dt)
+    {
+        if (KT_Game._instance.GameState != EGameState.Playing) return;
+
+        // The finger moves once per frame; a second step in the same frame must not count it again.
+        int frame = GameTime.FrameCount;
+        if (frame != _dragFrame && KT_Import.PrimaryPointerHeld)
+        {
+            var fingers = KT_Import.GetFingers(true);
+            if (fingers.Count > 0 && fingers[0].Set)
+            {
+                _dragFrame = frame;
+                var d = KT_Import.GetScaledDelta(fingers);
+                _pitch += d.Y * _pitchSensitivity;
+                _yaw -= d.X * _yawSensitivity;
+            }
+        }
+
+        _pitch = Math.Clamp(_pitch, _pitchMin, _pitchMax);
+        _yaw = Math.Clamp(_yaw, _yawMin, _yawMax);
+
+        float f = KT_Tools.DampenFactor(_dampening, dt);
+        _currentPitch = MathEx.Lerp(_currentPitch, _pitch, f);
+        _currentYaw = MathEx.Lerp(_currentYaw, _yaw, f);
+        _rotateRoot.LocalRotation = Euler.ToQuaternion(_currentPitch, 0f, _currentYaw);
+    }
+
+    // ---------------------------------------------------------------- outcomes
+
+    /// <summary>The level is passed: move on one slot, show the success state, pay the coins a moment later.</summary>
+    public void GamePass()
+    {
+        _archiveInfo._curLevelIndex++;
+        // Saved at once: progress must not wait for the coins.
+        RefreshSceneUnlockData();
+        KT_Game._instance.GameState = EGameState.SettlementSucceed;
+        Invoke(nameof(PayLevelMoney), CoinDelay);
+    }
+
+    private void PayLevelMoney() => KT_CoreData._instance.AddMoneyNumber(_curLevelInfo._moneyNumber, true);
+
+    /// <summary>Skips the level; it pays like a passed one.</summary>
+    public void CB_Skip()
+    {
+        GamePass();
+        // The rate-us reminder is checked here (KT_AD_Logic.CheckRateUs).
+    }
+
+    /// <summary>A chest-key card was picked up in this level.</summary>
+    public void AddCard()
+    {
+        _archiveInfo._cardIndex = _archiveInfo._curLevelIndex;
+        RefreshSceneUnlockData();
+        KT_CoreData._instance.CardNumber++;
+    }
+
+    // ---------------------------------------------------------------- colours
+
+    /// <summary>Picks a background colour for the level and has the screens follow it.</summary>
+    public void SetBgColor()
+    {
+        _curColorIndex = GameHost.Current.Random.Range(0, _bgColorList.Count);
+        if (_curColorIndex < _bgColorList.Count && _spriteGameBG != null) _spriteGameBG.Color = _bgColorList[_curColorIndex];
+        // The screens recolour here (UIManager.RefreshUIColor).
+    }
+
+    /// <summary>The UI colour that goes with the background; blue when there is none.</summary>
+    public Color GetCurUIColor() =>
+        _curColorIndex < _bgColorList.Count && _curColorIndex < _uiColorList.Count ? _uiColorList[_curColorIndex] : DefaultUIColor;
+}

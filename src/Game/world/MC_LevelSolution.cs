@@ -1,0 +1,24 @@
+using System.Collections.Generic;
+using System.Numerics;
+using Engine;
+
+/// <summary>One stop of a level's solution.</summary>
+public sealed class SLevelWaypoint
+{
+    /// <summary>Where to go, as (x, z) in the level root's local space.</summary>
+    public Vector2 position;
+    /// <summary>Seconds to hold the board flat once there (to let a platform or a guard go by).</summary>
+    public float wait;
+}
+
+/// <summary>
+/// The route that solves a level, for the autopilot and the level tests: waypoints in order, the
+/// last inside the exit. Pure data; it never acts on the game.
+/// </summary>
+public sealed class MC_LevelSolution : Component
+{
+    /// <summary>A waypoint counts as reached within this distance (x, z).</summary>
+    public const float ReachRadius = 0.6f;
+
+    public List<SLevelWaypoint> _waypoints = new();
+}
