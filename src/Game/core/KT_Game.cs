@@ -7,6 +7,12 @@ using Engine;
 public sealed class KT_Game : PersistentSingleton<KT_Game>
 {
     private const int TargetFrameRate = 40;
+    /// <summary>The game scene the loading screen loads additively.</summary>
+    public const string GameSceneName = "Game";
+    /// <summary>Seconds of Loading with no scene load running before the game starts without its loading screen.</summary>
+    public const float LoadingScreenTimeout = 10f;
+    /// <summary>The hero the managers' scene holds; made from here when the game runs without that scene.</summary>
+    public const string HeroPrefab = "Prefab/Character/Character";
 
     private EGameState _gameState;
     private EGameState _lastGameState;
@@ -15,6 +21,8 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
     /// <summary>The music started at initialisation.</summary>
     private KT_Sound _bgm;
     private bool _isInitialized;
+    private float _idleLoadingTime;
+    private bool _isStartingWithoutLoadingScreen;
 
     /// <summary>The current state; setting it runs the transition.</summary>
     public EGameState GameState
@@ -41,8 +49,13 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
     {
         if (_isInitialized) return;
         _isInitialized = true;
-        // Camera, level catalogue, hero, items, newbie guide, skins and rewards start here, in
-        // that order; the guide after the catalogue, whose item-unlock levels it makes zero-based.
+        KT_Camera._instance.Init();
+        KT_SceneManager._instance.Init();
+        // The hero cannot be made on a bare node like the other managers: it needs its body and model.
+        if (!KT_Character.HasInstance) GameHost.Current.Assets.Instantiate(HeroPrefab);
+        KT_Character._instance.Init();
+        // Items, newbie guide, skins and rewards start here, in that order; the guide after the
+        // catalogue, whose item-unlock levels it makes zero-based.
         GameState = EGameState.GameMain;
         KT_AudioPlayback._instance.Init();
         PlayAudio(EAudioType.BGM);
@@ -55,7 +68,11 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
 
     protected override void OnUpdate()
     {
-        if (_gameState == EGameState.Loading) return;
+        if (_gameState == EGameState.Loading)
+        {
+            WatchLoading();
+            return;
+        }
         float dt = GameTime.DeltaTime;
         var core = KT_CoreData._instance;
         core.DoUpdate(dt);
@@ -65,16 +82,19 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
         switch (_gameState)
         {
             case EGameState.GamePassing:
-                // The hero plays its pass walk here (KT_Character.DoUpdate).
+                KT_Character._instance.DoUpdate(dt);
                 break;
             case EGameState.Playing:
-                // Hero, then level props and guards, then items (KT_Character, KT_SceneManager, KT_ItemSystem).
+                KT_Character._instance.DoUpdate(dt);
+                KT_SceneManager._instance.DoUpdate(dt);
+                // Items step here (KT_ItemSystem.DoUpdate).
                 break;
             case EGameState.GameMain:
                 if (KT_Import.PrimaryPointerHeld && KT_Import.GetFingers(true).Count > 0)
                 {
                     GameState = EGameState.Playing;
-                    // An idle hero starts playing here (KT_Character state Idle → Playing).
+                    var hero = KT_Character._instance;
+                    if (hero.CharacterState == ECharacterState.Idle) hero.CharacterState = ECharacterState.Playing;
                 }
                 break;
         }
@@ -85,14 +105,36 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
     protected override void OnPhysicsStep()
     {
         if (_gameState is not (EGameState.GameMain or EGameState.Playing)) return;
-        // The board tilts here (KT_SceneManager.DoFixedUpdate with the physics step).
+        KT_SceneManager._instance.DoFixedUpdate(GameTime.PhysicsStep);
     }
 
     protected override void OnLateUpdate()
     {
         if (_gameState != EGameState.Playing) return;
-        // The hero's world-aligned node follows the tilted board here (KT_Character.DoLateUpdate).
+        KT_Character._instance.DoLateUpdate(GameTime.DeltaTime);
     }
+
+    /// <summary>
+    /// The loading screen normally loads the game scene and calls <see cref="Init"/> within a
+    /// second. If it never comes up (its form missing or broken), the player would look at a blank
+    /// screen for ever: after <see cref="LoadingScreenTimeout"/> seconds with nothing loading, say
+    /// so in the log and start the game without it.
+    /// </summary>
+    private void WatchLoading()
+    {
+        if (_isStartingWithoutLoadingScreen) return;
+        var scenes = GameHost.Current.Scenes;
+        if (scenes.IsLoading) { _idleLoadingTime = 0f; return; }
+        _idleLoadingTime += GameTime.DeltaTime;
+        if (_idleLoadingTime < LoadingScreenTimeout) return;
+
+        _isStartingWithoutLoadingScreen = true;
+        Log.Error($"~~~No loading screen started the game after {LoadingScreenTimeout} s: loading scene '{GameSceneName}' directly");
+        if (scenes.Get(GameSceneName) != null) { Init(); return; }
+        scenes.LoadAsync(GameSceneName, LoadMode.Additive).Completed += InitAfterLoad;
+    }
+
+    private void InitAfterLoad(SceneLoadOperation load) => Init();
 
     private void ChangeState(EGameState value)
     {
@@ -102,16 +144,19 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
         switch (value)
         {
             case EGameState.GameMain:
-                // Item effects clear, the level rebuilds and the hero spawns here.
+                // Active item effects clear here (KT_ItemSystem.ClearEffect).
+                KT_SceneManager._instance.RefreshLevel();
+                KT_Character._instance.CharacterState = ECharacterState.Spawn;
                 break;
             case EGameState.SelectLevel:
-                // The hero spawns here.
+                KT_Character._instance.CharacterState = ECharacterState.Spawn;
                 break;
             case EGameState.Playing:
                 if (old == EGameState.Pause) break;
                 // Passing and reviving continue the run they belong to.
                 if (old is not (EGameState.GamePassing or EGameState.Revive)) KT_CoreData._instance.StartNewGame();
-                // Item effects clear and the hero spawns here.
+                // Active item effects clear here (KT_ItemSystem.ClearEffect).
+                KT_Character._instance.CharacterState = ECharacterState.Spawn;
                 break;
             case EGameState.Settlement:
             case EGameState.SettlementSucceed:
@@ -130,7 +175,7 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
     public void CharacterDead()
     {
         if (_gameState != EGameState.Playing) return;
-        // The hero freezes here (state Dead).
+        KT_Character._instance.CharacterState = ECharacterState.Dead;
         GameState = EGameState.Revive;
         // The LevelDeath analytics event is sent here with the level number.
     }
@@ -145,15 +190,12 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
     /// <summary>The hero entered the exit.</summary>
     public void GamePassing()
     {
-        // The hero's pass sequence starts here (KT_Character.GamePass).
+        KT_Character._instance.GamePass();
         GameState = EGameState.GamePassing;
     }
 
     /// <summary>The pass sequence has finished.</summary>
-    public void GamePass()
-    {
-        // The level catalogue advances the level, enters SettlementSucceed and pays the coins (KT_SceneManager.GamePass).
-    }
+    public void GamePass() => KT_SceneManager._instance.GamePass();
 
     /// <summary>After the success screen: the chest room when it is due, else back to the main state.</summary>
     public void CheckChestRoom()
@@ -183,11 +225,8 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
     /// <summary>Enters <see cref="EGameState.Settlement"/> (nothing in the game calls it).</summary>
     public void StartSettlement() => GameState = EGameState.Settlement;
 
-    /// <summary>Callback of the level loader.</summary>
-    public void CB_LoadLevelFinish()
-    {
-        // The camera's enter transition starts here (KT_Camera.TriggerCameraTransition(true)).
-    }
+    /// <summary>Callback of the level loader: uncovers the screen.</summary>
+    public void CB_LoadLevelFinish() => KT_Camera._instance.TriggerCameraTransition(true);
 
     // ---------------------------------------------------------------- audio
 

@@ -1,0 +1,192 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>
+/// Plays the game like a finger would, for tests and demos: before each frame it writes mouse
+/// button 0 and the pointer position into the host's input, dragging so the board tilts the hero
+/// along the level's solution (<see cref="MC_LevelSolution"/>). It never sets the tilt; it only
+/// watches where the hero is and how far the board leans, as a player does.
+/// </summary>
+/// <remarks>
+/// Until the settlement and revive screens exist it also presses their buttons: a second after a
+/// pass it calls <see cref="KT_Game.CheckChestRoom"/> ("continue"), a second after being caught
+/// <see cref="KT_Game.CharacterReviveSucceed"/> ("retry"). The game itself never does either.
+/// </remarks>
+public sealed class Autopilot
+{
+    /// <summary>How long the autopilot "reads" a result screen before pressing its button.</summary>
+    public const float ScreenButtonDelay = 1f;
+    /// <summary>Steepest tilt it asks for, in degrees: about 10 units a second, slow enough to take corners.</summary>
+    private const float MaxTilt = 10f;
+    /// <summary>Degrees of tilt per unit of distance left: the hero slows down as it arrives.</summary>
+    private const float TiltPerUnit = 5f;
+    /// <summary>Share of the tilt error corrected per frame; the board lags the finger, so stay well below 1.</summary>
+    private const float Gain = 0.4f;
+    /// <summary>A finger this close to a screen edge is lifted and put down again in the middle.</summary>
+    private const float EdgeMargin = 160f;
+
+    private readonly GameHost _host;
+    private KT_FloorData _level;
+    private MC_LevelSolution _solution;
+    private int _waypoint;
+    private float _waitLeft;
+    private float _screenTime;
+    private bool _pressed;
+    private Vector2 _finger;
+
+    public Autopilot(GameHost host) { _host = host; }
+
+    /// <summary>Index of the waypoint being steered to.</summary>
+    public int CurrentWaypoint => _waypoint;
+
+    /// <summary>Writes the input for the coming frame.</summary>
+    public void BeforeFrame(float dt)
+    {
+        _host.MakeCurrent();
+        // Asking for a manager would create it: before the managers' scene is up, keep hands off.
+        if (!KT_Game.HasInstance) return;
+        var game = KT_Game._instance;
+        switch (game.GameState)
+        {
+            case EGameState.GameMain:
+                _screenTime = 0f;
+                if (FollowLevel()) Press();
+                break;
+            case EGameState.Playing:
+                Steer(dt);
+                break;
+            case EGameState.SettlementSucceed:
+                if (PressScreenButtonAfterDelay(dt)) game.CheckChestRoom();
+                break;
+            case EGameState.Revive:
+                if (PressScreenButtonAfterDelay(dt)) game.CharacterReviveSucceed();
+                break;
+            default:
+                Release();
+                break;
+        }
+    }
+
+    private bool PressScreenButtonAfterDelay(float dt)
+    {
+        Release();
+        _screenTime += dt;
+        if (_screenTime < ScreenButtonDelay) return false;
+        _screenTime = 0f;
+        return true;
+    }
+
+    /// <summary>Picks up the solution of the level now built; false while there is none.</summary>
+    private bool FollowLevel()
+    {
+        if (!KT_SceneManager.HasInstance) return false;
+        var level = KT_SceneManager._instance._curLevelData;
+        if (level == null || level.IsDestroyed) return false;
+        if (level != _level)
+        {
+            _level = level;
+            _solution = level.GetComponent<MC_LevelSolution>();
+            _waypoint = 0;
+            _waitLeft = -1f;
+            if (_solution == null || _solution._waypoints.Count == 0)
+                Log.Warning($"Autopilot: level '{level.Node.Name}' has no solution; it will only start it.");
+        }
+        return true;
+    }
+
+    private void Steer(float dt)
+    {
+        if (!FollowLevel() || !KT_Character.HasInstance || _solution == null || _solution._waypoints.Count == 0)
+        {
+            Release();
+            return;
+        }
+
+        var hero = KT_Character._instance.Node;
+        var local = _level.Node.InverseTransformPoint(hero.Position);
+        var target = NextTarget(new Vector2(local.X, local.Z), dt);
+
+        // Tilt wanted: toward the target, steeper the further it is; flat while waiting.
+        var toTarget = target - new Vector2(local.X, local.Z);
+        float distance = toTarget.Length();
+        float pitch = 0f, yaw = 0f;
+        if (_waitLeft <= 0f && distance > 1e-4f)
+        {
+            float tilt = MathF.Min(MaxTilt, distance * TiltPerUnit);
+            pitch = tilt * toTarget.Y / distance;   // pitching up slides the hero to +z
+            yaw = -tilt * toTarget.X / distance;    // rolling negative slides it to +x
+        }
+
+        var board = KT_SceneManager._instance;
+        // The board turns by drag x 0.1 degree per pixel: up for +pitch, left for +yaw.
+        var drag = new Vector2(-(yaw - board._yaw) / board._yawSensitivity, (pitch - board._pitch) / board._pitchSensitivity) * Gain;
+        Drag(drag);
+    }
+
+    /// <summary>Advances along the waypoints as they are reached and returns the one to head for.</summary>
+    private Vector2 NextTarget(Vector2 hero, float dt)
+    {
+        var points = _solution._waypoints;
+        var current = points[_waypoint];
+        if (_waitLeft > 0f)
+        {
+            _waitLeft -= dt;
+            if (_waitLeft <= 0f) Advance(points.Count);
+            return points[_waypoint].position;
+        }
+        if (Vector2.Distance(hero, current.position) > MC_LevelSolution.ReachRadius) return current.position;
+        if (current.wait > 0f && _waitLeft < 0f)
+        {
+            _waitLeft = current.wait;
+            return current.position;
+        }
+        Advance(points.Count);
+        return points[_waypoint].position;
+    }
+
+    private void Advance(int count)
+    {
+        _waitLeft = -1f;
+        // The last waypoint lies in the exit: keep heading there until the level is passed.
+        if (_waypoint < count - 1) _waypoint++;
+    }
+
+    // ---------------------------------------------------------------- the finger
+
+    private void Drag(Vector2 delta)
+    {
+        var input = _host.Input;
+        if (!_pressed) { Press(); return; }
+        var next = _finger + delta;
+        if (next.X < EdgeMargin || next.Y < EdgeMargin || next.X > input.ScreenWidth - EdgeMargin || next.Y > input.ScreenHeight - EdgeMargin)
+        {
+            // Out of room: lift the finger; the board keeps its tilt and the next frame starts afresh.
+            Release();
+            return;
+        }
+        _finger = next;
+        input.MousePosition = _finger;
+    }
+
+    /// <summary>Puts the finger down on the board, never on a screen element.</summary>
+    private void Press()
+    {
+        if (_pressed) return;
+        var input = _host.Input;
+        var center = new Vector2(input.ScreenWidth * 0.5f, input.ScreenHeight * 0.5f);
+        var start = center;
+        for (int i = 0; i < 5 && KT_Import.PointOverGui(start); i++)
+            start = center + new Vector2(0f, (i % 2 == 0 ? 1 : -1) * (i / 2 + 1) * input.ScreenHeight * 0.12f);
+        _finger = start;
+        _pressed = true;
+        input.MousePosition = _finger;
+        input.SetMouseButton(0, true);
+    }
+
+    private void Release()
+    {
+        if (!_pressed) return;
+        _pressed = false;
+        _host.Input.SetMouseButton(0, false);
+    }
+}

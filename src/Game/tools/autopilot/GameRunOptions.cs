@@ -1,0 +1,22 @@
+using Engine;
+
+/// <summary>What a headless run is made of: <c>--frames N --data-dir DIR --seed S [--autoplay]</c>.</summary>
+public sealed class GameRunOptions
+{
+    /// <summary>Frames to run, each <see cref="GameRunner.FrameTime"/> long.</summary>
+    public int Frames { get; set; }
+    /// <summary>The persistent data folder (the archive lives here); a fresh temporary one when null.</summary>
+    public string DataFolder { get; set; }
+    public int Seed { get; set; } = 1;
+    /// <summary>Whether the autopilot plays; without it nobody touches the screen.</summary>
+    public bool Autoplay { get; set; }
+    /// <summary>The assets folder; the repository's when null.</summary>
+    public string AssetsFolder { get; set; }
+    public int ScreenWidth { get; set; } = 1080;
+    public int ScreenHeight { get; set; } = 1920;
+    /// <summary>
+    /// The services; when null, the offline ones with a fixed wall clock, so the same options give
+    /// the same run on every machine.
+    /// </summary>
+    public Platform Platform { get; set; }
+}

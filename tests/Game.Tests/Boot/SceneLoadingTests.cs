@@ -1,0 +1,142 @@
+using Engine;
+
+namespace Game.Tests.Boot;
+
+/// <summary>Boot → Loading → the game, and the level loader between its camera transitions.</summary>
+public sealed class SceneLoadingTests : IDisposable
+{
+    private readonly GameTestHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private Scenes Scenes => _host.Host.Scenes;
+
+    [Fact]
+    public void Boot_loads_the_managers_scene_in_its_place_and_the_managers_survive_loads()
+    {
+        Assert.NotNull(Scenes.Load("Boot"));
+        Assert.True(_host.FrameUntil(() => Scenes.Get("Loading") != null, 20));
+
+        Assert.Null(Scenes.Get("Boot"));
+        Assert.Equal(EGameState.Loading, KT_Game._instance.GameState);
+        foreach (var node in new[] { KT_Game._instance.Node, KT_Camera._instance.Node, KT_SceneManager._instance.Node, KT_Character._instance.Node })
+            Assert.Same(Scenes.Persistent, node.Scene);
+    }
+
+    [Fact]
+    public void Start_up_ends_in_the_main_state_with_the_game_scene_loaded_and_Init_run_once()
+    {
+        Scenes.Load("Boot");
+        // Whatever starts the game (the loading screen, or the game itself when no loading screen
+        // comes up), the player is never left in Loading.
+        int limit = (int)((KT_Game.LoadingScreenTimeout + 2f) / GameTestHost.FrameTime);
+        Assert.True(_host.FrameUntil(() => KT_Game.HasInstance && KT_Game._instance.GameState == EGameState.GameMain, limit));
+        _host.Frame(40);
+
+        Assert.NotNull(Scenes.Get(KT_Game.GameSceneName));
+        Assert.NotNull(KT_SceneManager._instance._curLevelData);
+        Assert.Equal(ECharacterState.Idle, KT_Character._instance.CharacterState);
+        Assert.Single(_host.LogLines.Lines, l => l.Message == "~~~Game Initialize success");
+    }
+
+    [Fact]
+    public void A_level_load_covers_the_screen_loads_at_once_and_uncovers_when_live()
+    {
+        Scenes.Load("Loading");
+        var effects = KT_Camera._instance.Effects;
+
+        KT_LevelManager._instance.LoadLevel(false);
+        Assert.True(Scenes.IsLoading);
+        Assert.Equal(TransitionPhase.Exiting, effects.Phase);
+        Assert.Equal(Color.Black, effects.CoverColor);
+
+        Assert.True(_host.FrameUntil(() => Scenes.Get("Level1") != null, 20));
+        _host.Frame(); // the loader's sequence hears of the finished load on the next frame
+        Assert.Same(Scenes.Get("Level1"), Scenes.Active);
+        Assert.Equal(TransitionPhase.Entering, effects.Phase);
+        Assert.Null(KT_LevelManager._instance.LoadFinish);
+        // The replacing load kept the managers, the hero and the camera.
+        Assert.True(KT_Game.HasInstance && KT_SceneManager.HasInstance && KT_Character.HasInstance && KT_Camera.HasInstance);
+    }
+
+    [Fact]
+    public void A_level_load_after_a_pass_waits_a_second_and_leaves_the_screen_covered()
+    {
+        Scenes.Load("Loading");
+        var effects = KT_Camera._instance.Effects;
+
+        KT_LevelManager._instance.PassLoadLevel();
+        _host.Frame(39);
+        Assert.False(Scenes.IsLoading);
+        Assert.Null(Scenes.Get("Level1"));
+
+        Assert.True(_host.FrameUntil(() => Scenes.Get("Level1") != null, 10));
+        _host.Frame();
+        Assert.Equal(TransitionPhase.Covered, effects.Phase);
+        Assert.Null(KT_LevelManager._instance.LoadFinish);
+    }
+}
+
+/// <summary>Scene files that are missing or broken: logged with scene and file, and nothing hangs.</summary>
+public sealed class BadSceneTests : IDisposable
+{
+    private const string BrokenScene = "{ \"name\": \"Loading\", \"children\": [ { \"name\": \"X\", \"components\": [ { \"type\": \"NoSuchComponent\" } ] } ] }";
+
+    private sealed class Owner : Component { }
+
+    private readonly string _assets = Path.Combine(Path.GetTempPath(), "slidesneak-scenes-" + Guid.NewGuid().ToString("N"));
+
+    public BadSceneTests()
+    {
+        Directory.CreateDirectory(Path.Combine(_assets, "Scene"));
+        File.Copy(Path.Combine(HostOptions.FindAssetsFolder(), "Scene", "Boot.json"), Path.Combine(_assets, "Scene", "Boot.json"));
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_assets, recursive: true); } catch (IOException) { }
+    }
+
+    private void WriteLoadingScene(bool broken)
+    {
+        if (broken) File.WriteAllText(Path.Combine(_assets, "Scene", "Loading.json"), BrokenScene);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Boot_keeps_its_scene_and_logs_the_scene_and_file_when_Loading_cannot_be_built(bool broken)
+    {
+        WriteLoadingScene(broken);
+        using var host = new GameTestHost(assetsFolder: _assets);
+        host.Host.Scenes.Load("Boot");
+        host.Frame(10);
+
+        Assert.NotNull(host.Host.Scenes.Get("Boot"));
+        Assert.False(host.Host.Scenes.IsLoading);
+        Assert.Contains(host.LogLines.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("~~~The game cannot start: Scene 'Loading'"));
+        Assert.True(host.LogLines.Contains("Scene/Loading"));
+        if (broken) Assert.True(host.LogLines.Contains("NoSuchComponent"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_failed_replacing_load_keeps_the_current_scene_and_still_calls_back(bool broken)
+    {
+        WriteLoadingScene(broken);
+        using var host = new GameTestHost(assetsFolder: _assets);
+        var owner = host.CreateNode("Owner").AddComponent<Owner>();
+        var before = host.Scene;
+        bool calledBack = false;
+
+        owner.StartSequence(KT_SceneLoading_Simple._instance.SceneLoading("Loading", false, () => calledBack = true));
+        host.Frame(10);
+
+        Assert.True(calledBack);
+        Assert.Same(before, host.Host.Scenes.Active);
+        Assert.False(owner.IsDestroyed);
+        Assert.Contains(host.LogLines.Lines, l => l.Message.StartsWith("~~~Scene load failed, staying in the current scene: Scene 'Loading'"));
+        Assert.True(host.LogLines.Contains("Scene/Loading"));
+    }
+}
