@@ -1,0 +1,34 @@
+using Engine;
+
+namespace Desktop;
+
+/// <summary>
+/// The one game host of the program with its platform services and first scene. The window and
+/// the headless loop both step it; neither knows anything of the game beyond this.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    public GameSession(DesktopOptions options, IAudioOutput audio)
+    {
+        string dataFolder = options.DataDir ?? DesktopPaths.DefaultDataFolder();
+        Directory.CreateDirectory(dataFolder);
+        var platform = new Platform { DataFolder = dataFolder, Audio = audio };
+        Host = new GameHost(new HostOptions { Seed = options.Seed, DataFolder = dataFolder, Platform = platform });
+        Host.Input.ScreenWidth = options.Width;
+        Host.Input.ScreenHeight = options.Height;
+        if (Host.Scenes.Load(options.Scene) == null)
+            throw new StartupException($"scene '{options.Scene}' could not be loaded from {Path.Combine(Host.Assets.Root, Scenes.TemplateFolder + options.Scene)}.json");
+    }
+
+    public GameHost Host { get; }
+
+    public void RunFrame(float dt) => Host.RunFrame(dt);
+
+    public void Dispose() => Host.Dispose();
+}
+
+/// <summary>The game cannot start (a missing or broken first scene, no display): one line for the user.</summary>
+public sealed class StartupException : Exception
+{
+    public StartupException(string message, Exception inner = null) : base(message, inner) { }
+}
