@@ -94,6 +94,7 @@ public sealed class GameHost : IDisposable
     {
         _current = this;
         Clock.BeginFrame(dt);
+        Platform.Update(Clock.DeltaTime);
 
         while (Clock.TakePhysicsStep())
         {

@@ -1,0 +1,62 @@
+namespace Engine;
+
+/// <summary>
+/// Replaces a file in one step: the new content goes to a temporary file beside it, reaches the
+/// disk, and is then moved over the old one, so a crash or a failed write never leaves half a file.
+/// </summary>
+public static class AtomicFile
+{
+    public static string TemporaryPathFor(string path) => path + ".tmp";
+
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    {
+        string temporary = TemporaryPathFor(path);
+        try
+        {
+            using (var stream = OpenTemporary(temporary))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch
+        {
+            DeleteQuietly(temporary);
+            throw;
+        }
+    }
+
+    public static async Task CopyFromAsync(string path, Stream source, CancellationToken cancel)
+    {
+        string temporary = TemporaryPathFor(path);
+        try
+        {
+            await using (var stream = OpenTemporary(temporary))
+            {
+                await source.CopyToAsync(stream, cancel).ConfigureAwait(false);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch
+        {
+            DeleteQuietly(temporary);
+            throw;
+        }
+    }
+
+    private static FileStream OpenTemporary(string temporary)
+    {
+        string folder = Path.GetDirectoryName(Path.GetFullPath(temporary));
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        return new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None);
+    }
+
+    private static void DeleteQuietly(string file)
+    {
+        try { if (File.Exists(file)) File.Delete(file); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}

@@ -1,0 +1,48 @@
+using System.Collections.Concurrent;
+
+namespace Engine;
+
+/// <summary>
+/// Web requests: GET, POST with headers and a body, and downloads to a file. Each call returns at
+/// once with a request the game polls; transfers run in the background and their results are
+/// handed to the main thread by <see cref="DeliverFinished"/>, which the platform calls each frame.
+/// </summary>
+public abstract class HttpService
+{
+    private readonly ConcurrentQueue<(HttpRequest Request, HttpReply Reply)> _finished = new();
+
+    public HttpRequest Get(string url, IReadOnlyList<KeyValuePair<string, string>> headers = null) =>
+        Start(new HttpRequest("GET", url, headers, null, null));
+
+    public HttpRequest Post(string url, byte[] body, IReadOnlyList<KeyValuePair<string, string>> headers = null) =>
+        Start(new HttpRequest("POST", url, headers, body ?? Array.Empty<byte>(), null));
+
+    /// <summary>
+    /// GETs the address into the file. The file is replaced only by a complete 2xx reply: the bytes
+    /// go to a temporary file that is moved into place, so a failed or error reply leaves the old file.
+    /// </summary>
+    public HttpRequest Download(string url, string filePath, IReadOnlyList<KeyValuePair<string, string>> headers = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(filePath);
+        return Start(new HttpRequest("GET", url, headers, null, Path.GetFullPath(filePath)));
+    }
+
+    /// <summary>Hands finished transfers to their requests; main thread only.</summary>
+    public virtual void DeliverFinished()
+    {
+        while (_finished.TryDequeue(out var done)) done.Request.Complete(done.Reply);
+    }
+
+    /// <summary>Begins the transfer; the reply comes back through <see cref="Finish"/>.</summary>
+    protected abstract void Transfer(HttpRequest request);
+
+    /// <summary>Queues a reply for the next delivery; safe from any thread.</summary>
+    internal void Finish(HttpRequest request, HttpReply reply) => _finished.Enqueue((request, reply));
+
+    private HttpRequest Start(HttpRequest request)
+    {
+        if (WebAddress.TryParse(request.Url, out _)) Transfer(request);
+        else Finish(request, HttpReply.NetworkError($"Unsupported address: {request.Url}"));
+        return request;
+    }
+}
