@@ -10,10 +10,9 @@ public sealed class GameSession : IDisposable
 {
     public GameSession(DesktopOptions options, IAudioOutput audio)
     {
-        string dataFolder = options.DataDir ?? DesktopPaths.DefaultDataFolder();
-        Directory.CreateDirectory(dataFolder);
-        var platform = new Platform { DataFolder = dataFolder, Audio = audio };
-        Host = new GameHost(new HostOptions { Seed = options.Seed, DataFolder = dataFolder, Platform = platform });
+        var platform = Platform.CreateDesktop(options.DataDir);
+        platform.Audio = audio;
+        Host = new GameHost(new HostOptions { Seed = options.Seed, DataFolder = platform.DataFolder, Platform = platform });
         Host.Input.ScreenWidth = options.Width;
         Host.Input.ScreenHeight = options.Height;
         if (Host.Scenes.Load(options.Scene) == null)

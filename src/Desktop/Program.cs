@@ -13,7 +13,6 @@ catch (UsageException e)
 if (options.CheckScreenshot != null) return ScreenshotCheck.Run(options.CheckScreenshot);
 
 Log.MinimumLevel = LogLevel.Info;
-Log.AddSink(new ConsoleLogSink());
 try
 {
     return options.Headless ? HeadlessRunner.Run(options) : DesktopWindow.Run(options);
