@@ -34,9 +34,27 @@ public sealed class Scenes
     /// <summary>Loads a scene at once. Returns null (and logs) if its template is missing or broken.</summary>
     public Scene Load(string name, LoadMode mode = LoadMode.Replace)
     {
-        var template = _host.Assets.LoadTemplate(TemplateFolder + name);
+        var template = LoadSceneTemplate(name, out _);
         if (template == null) return null;
         return Build(name, template, mode);
+    }
+
+    private Template LoadSceneTemplate(string name, out string error)
+    {
+        error = null;
+        try
+        {
+            var template = _host.Assets.LoadTemplate(TemplateFolder + name);
+            if (template == null) error = $"Scene '{name}': no template {TemplateFolder}{name}.";
+            return template;
+        }
+        catch (TemplateException e)
+        {
+            // A broken scene file must not take the frame loop down with it.
+            error = $"Scene '{name}': {e.Message}";
+            Log.Error(error);
+            return null;
+        }
     }
 
     /// <summary>Starts loading a scene in the background; poll or wait on the operation.</summary>
@@ -104,7 +122,8 @@ public sealed class Scenes
                     op.Stage = 1;
                     break;
                 case 1:
-                    op.Template = _host.Assets.LoadTemplate(TemplateFolder + op.SceneName);
+                    op.Template = LoadSceneTemplate(op.SceneName, out var error);
+                    op.Error = error;
                     op.Progress = 0.5f;
                     op.Stage = 2;
                     break;
@@ -118,7 +137,7 @@ public sealed class Scenes
                         op.Scene = Build(op.SceneName, op.Template, op.Mode);
                         if (op.Mode == LoadMode.Replace) Active = op.Scene;
                     }
-                    else op.Error = $"Scene '{op.SceneName}' could not be loaded.";
+                    else op.Error ??= $"Scene '{op.SceneName}' could not be loaded.";
                     op.Progress = 1f;
                     op.IsDone = true;
                     break;

@@ -3,27 +3,58 @@ namespace Engine;
 /// <summary>A parsed template: a node tree description that can be instantiated any number of times.</summary>
 public sealed partial class Template
 {
+    private readonly NodeSpec _root;
+
+    private Template(string path, NodeSpec root, IReadOnlyList<string> missingAssets)
+    {
+        Path = path;
+        _root = root;
+        MissingAssets = missingAssets;
+        NodeCount = root.CountNodes();
+    }
+
     /// <summary>Asset path the template was loaded from (used in error messages).</summary>
     public string Path { get; }
 
-    private Template(string path) { Path = path; }
+    /// <summary>Nodes one instance builds.</summary>
+    public int NodeCount { get; }
+
+    /// <summary>Asset references that were not found (their fields stay empty), one message each naming file, node and field.</summary>
+    public IReadOnlyList<string> MissingAssets { get; }
+
+    internal NodeSpec Root => _root;
 
     /// <summary>Parses template JSON. Throws <see cref="TemplateException"/> on any error.</summary>
-    public static Template Parse(string path, string json, Assets assets) => throw new NotImplementedException();
+    public static Template Parse(string path, string json, Assets assets)
+    {
+        var root = TemplateReader.Read(path, json, assets, out var missingAssets);
+        return new Template(path, root, missingAssets);
+    }
 
     /// <summary>
-    /// Builds a fresh node tree. With a parent it is attached there, else it becomes a root of the
-    /// active scene. With <paramref name="activate"/> false the tree is built detached and inactive
-    /// hooks wait until it enters a loaded scene.
+    /// Builds a fresh node tree. With a parent it is attached there (keeping the template's local
+    /// pose), else it becomes a root of the active scene. With <paramref name="activate"/> false the
+    /// root is left switched off (and, without a parent, out of any scene), so no hook runs until
+    /// the caller activates it or moves it into a loaded scene.
     /// </summary>
-    public Node Instantiate(Node parent = null, bool activate = true) => throw new NotImplementedException();
+    public Node Instantiate(Node parent = null, bool activate = true)
+    {
+        // Built whole and detached first: hooks run only once every field and reference is set.
+        var root = TemplateBuilder.Build(Path, _root);
+        if (!activate) root.SetActive(false);
+        if (parent != null) root.SetParent(parent, keepWorldPose: false);
+        else if (activate && GameHost.Current != null) root.MoveToScene(GameHost.Current.Scenes.Active);
+        return root;
+    }
+
+    public override string ToString() => Path;
 }
 
 /// <summary>A template that cannot be loaded or built: names the file, the node path and the field.</summary>
 public sealed class TemplateException : Exception
 {
-    public TemplateException(string file, string nodePath, string field, string problem)
-        : base($"{file}: node '{nodePath}'{(field != null ? $", field '{field}'" : "")}: {problem}")
+    public TemplateException(string file, string nodePath, string field, string problem, Exception inner = null)
+        : base(Format(file, nodePath, field, problem), inner)
     {
         File = file; NodePath = nodePath; Field = field; Problem = problem;
     }
@@ -32,4 +63,12 @@ public sealed class TemplateException : Exception
     public string NodePath { get; }
     public string Field { get; }
     public string Problem { get; }
+
+    private static string Format(string file, string nodePath, string field, string problem)
+    {
+        var where = new List<string>(2);
+        if (nodePath != null) where.Add($"node '{nodePath}'");
+        if (field != null) where.Add($"field '{field}'");
+        return where.Count == 0 ? $"{file}: {problem}" : $"{file}: {string.Join(", ", where)}: {problem}";
+    }
 }

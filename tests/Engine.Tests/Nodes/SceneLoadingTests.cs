@@ -1,0 +1,49 @@
+using Engine;
+
+namespace Engine.Tests.Nodes;
+
+public class SceneLoadingTests : IDisposable
+{
+    private readonly string _assets = Path.Combine(Path.GetTempPath(), "scene-assets-" + Guid.NewGuid().ToString("N"));
+
+    public SceneLoadingTests()
+    {
+        Directory.CreateDirectory(Path.Combine(_assets, "Scene"));
+        File.WriteAllText(Path.Combine(_assets, "Scene", "Good.json"),
+            """{ "children": [ { "name": "Keeper" }, { "name": "Board", "children": [ { "name": "Wall" } ] } ] }""");
+        File.WriteAllText(Path.Combine(_assets, "Scene", "Broken.json"), """{ "children": [ { "name": """);
+    }
+
+    public void Dispose() => Directory.Delete(_assets, recursive: true);
+
+    [Fact]
+    public void AsyncLoadClimbsToOneAndKeepsSurvivorsAcrossReplacingLoads()
+    {
+        using var t = new TestHost(assetsFolder: _assets);
+        var op = t.Host.Scenes.LoadAsync("Good", LoadMode.Additive);
+        var progress = new List<float>();
+        while (!op.IsDone) { t.Frame(); progress.Add(op.Progress); }
+        Assert.Equal(progress.OrderBy(p => p), progress);
+        Assert.Equal(1f, progress[^1]);
+        Assert.NotNull(t.Host.Scenes.Find("Board/Wall"));
+
+        t.Host.Scenes.Find("Keeper").SurviveLoads();
+        t.Host.Scenes.Load("Good", LoadMode.Replace);
+        Assert.Equal(2, t.Host.Scenes.Loaded.Count); // the persistent scene and the new one
+        Assert.Single(t.Host.Scenes.Persistent.Roots);
+        Assert.Equal("Keeper", t.Host.Scenes.Persistent.Roots[0].Name);
+    }
+
+    [Fact]
+    public void BrokenSceneEndsTheLoadWithAnErrorAndTheFrameLoopGoesOn()
+    {
+        using var t = new TestHost(assetsFolder: _assets);
+        var op = t.Host.Scenes.LoadAsync("Broken");
+        Assert.True(t.FrameUntil(() => op.IsDone, 10));
+        Assert.Null(op.Scene);
+        Assert.Contains("Scene/Broken", op.Error);
+        Assert.True(t.LogLines.Contains("Scene/Broken"));
+        Assert.Null(t.Host.Scenes.Load("Missing"));
+        t.Frame();
+    }
+}
