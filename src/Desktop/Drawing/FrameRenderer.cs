@@ -9,6 +9,9 @@ public sealed class FrameRenderer : IDisposable
     private readonly GameHost _host;
     private readonly FontLibrary _fonts;
     private readonly TextDrawer _text;
+    private readonly TextureLibrary _textures = new();
+    private readonly ShaderLibrary _shaders;
+    private readonly SceneRenderer _scene;
 
     public FrameRenderer(GameHost host)
     {
@@ -16,21 +19,28 @@ public sealed class FrameRenderer : IDisposable
         var glyphs = GlyphSet.ForGame(host.Assets);
         _fonts = new FontLibrary(host.Assets, glyphs);
         _text = new TextDrawer(glyphs);
+        _shaders = new ShaderLibrary(host.Assets);
+        _scene = new SceneRenderer(_textures, _shaders);
     }
 
-    /// <summary>GPU work that must not happen mid-draw: glyphs new texts brought, changed meshes.</summary>
+    /// <summary>GPU work that must not happen mid-draw: glyphs new texts brought, meshes let go.</summary>
     public void Prepare()
     {
         _fonts.Refresh();
+        _scene.Prepare();
     }
 
     public void Draw()
     {
-        Raylib.ClearBackground(new Raylib_cs.Color(40, 44, 52, 255));
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        _scene.Draw(RenderWorld.Of(_host), width, height);
     }
 
     public void Dispose()
     {
+        _scene.Dispose();
+        _shaders.Dispose();
+        _textures.Dispose();
         _fonts.Dispose();
     }
 }

@@ -27,12 +27,15 @@ public sealed unsafe class ShaderLibrary : IDisposable
     /// <summary>Surfaces without a shader of their own: one directional light and ambient.</summary>
     public LoadedShader Lit { get; }
 
-    /// <summary>The shader a material names, or null when it names none or it cannot be loaded (logged once).</summary>
+    /// <summary>
+    /// The shader a material names ("ConeOfSight" or "Shaders/ConeOfSight"), or null when it names
+    /// none or it cannot be loaded (logged once).
+    /// </summary>
     public LoadedShader Get(string name)
     {
         if (string.IsNullOrEmpty(name)) return null;
         if (_byName.TryGetValue(name, out var shader)) return shader;
-        shader = Load(name, withVertexStage: false);
+        shader = Load(name.StartsWith(Folder, StringComparison.Ordinal) ? name[Folder.Length..] : name, withVertexStage: false);
         _byName[name] = shader;
         return shader;
     }
