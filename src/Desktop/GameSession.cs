@@ -1,3 +1,4 @@
+using Desktop.Demo;
 using Engine;
 
 namespace Desktop;
@@ -15,8 +16,9 @@ public sealed class GameSession : IDisposable
         Host = new GameHost(new HostOptions { Seed = options.Seed, DataFolder = platform.DataFolder, Platform = platform });
         Host.Input.ScreenWidth = options.Width;
         Host.Input.ScreenHeight = options.Height;
-        if (Host.Scenes.Load(options.Scene) == null)
-            throw new StartupException($"scene '{options.Scene}' could not be loaded from {Path.Combine(Host.Assets.Root, Scenes.TemplateFolder + options.Scene)}.json");
+        var scene = Host.Scenes.Load(options.Scene)
+            ?? throw new StartupException($"scene '{options.Scene}' could not be loaded from {Path.Combine(Host.Assets.Root, Scenes.TemplateFolder + options.Scene)}.json");
+        if (options.Scene == DemoScene.Name) DemoScene.Attach(scene);
     }
 
     public GameHost Host { get; }

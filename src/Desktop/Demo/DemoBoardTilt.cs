@@ -12,9 +12,9 @@ public sealed class DemoBoardTilt : Component
     /// <summary>Largest tilt about either axis, degrees.</summary>
     public float MaxAngle { get; set; } = 20f;
     /// <summary>Degrees of tilt per pixel of drag, at a 960 pixel tall screen.</summary>
-    public float DegreesPerPixel { get; set; } = 0.12f;
+    public float DegreesPerPixel { get; set; } = 0.1f;
     /// <summary>Share of the remaining way to the target covered per second.</summary>
-    public float Easing { get; set; } = 8f;
+    public float Easing { get; set; } = 9f;
 
     private Vector2 _pressedAt;
     private Vector2 _tiltAtPress;
