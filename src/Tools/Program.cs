@@ -1,2 +1,1 @@
-Console.Error.WriteLine("usage: Tools <command> ...");
-return 2;
+return Tools.ToolCommands.Run(args, Console.Out, Console.Error);

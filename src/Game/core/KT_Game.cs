@@ -1,0 +1,205 @@
+using Engine;
+
+/// <summary>
+/// The main game object: starts the game, owns the game state machine, broadcasts every state
+/// change on the event bus and steps the managers in a fixed order each frame.
+/// </summary>
+public sealed class KT_Game : PersistentSingleton<KT_Game>
+{
+    private const int TargetFrameRate = 40;
+
+    private EGameState _gameState;
+    private EGameState _lastGameState;
+    /// <summary>The state a pause returns to.</summary>
+    private EGameState _tempState;
+    /// <summary>The music started at initialisation.</summary>
+    private KT_Sound _bgm;
+    private bool _isInitialized;
+
+    /// <summary>The current state; setting it runs the transition.</summary>
+    public EGameState GameState
+    {
+        get => _gameState;
+        set => ChangeState(value);
+    }
+
+    /// <summary>The state before the last change.</summary>
+    public EGameState LastGameState => _lastGameState;
+
+    protected override void OnCreate()
+    {
+        GameTime.TargetFrameRate = TargetFrameRate;
+        DataModuleManager._instance.LoadAllDataModule();
+        KT_Time._instance.Init();
+        KT_CoreData._instance.LoadArchivedData();
+        // The UI mediator starts here and listens for state changes (UI_Diplomats.Init).
+        GameState = EGameState.Loading;
+    }
+
+    /// <summary>Second-stage start-up, once the game scene has loaded. Runs once.</summary>
+    public void Init()
+    {
+        if (_isInitialized) return;
+        _isInitialized = true;
+        // Camera, level catalogue, hero, items, newbie guide, skins and rewards start here, in
+        // that order; the guide after the catalogue, whose item-unlock levels it makes zero-based.
+        GameState = EGameState.GameMain;
+        KT_AudioPlayback._instance.Init();
+        PlayAudio(EAudioType.BGM);
+        // Music first, then the switches: a player who turned music off never hears it start.
+        var core = KT_CoreData._instance;
+        core.BGMAudioOn = core._archivedData._isAudioBGM;
+        core.AudioOn = core._archivedData._isAudio;
+        Log.Error("~~~Game Initialize success");
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_gameState == EGameState.Loading) return;
+        float dt = GameTime.DeltaTime;
+        var core = KT_CoreData._instance;
+        core.DoUpdate(dt);
+        KT_Import._instance.DoUpdate();
+        KT_EffectManager._instance.DoUpdate(dt);
+
+        switch (_gameState)
+        {
+            case EGameState.GamePassing:
+                // The hero plays its pass walk here (KT_Character.DoUpdate).
+                break;
+            case EGameState.Playing:
+                // Hero, then level props and guards, then items (KT_Character, KT_SceneManager, KT_ItemSystem).
+                break;
+            case EGameState.GameMain:
+                if (KT_Import.PrimaryPointerHeld && KT_Import.GetFingers(true).Count > 0)
+                {
+                    GameState = EGameState.Playing;
+                    // An idle hero starts playing here (KT_Character state Idle → Playing).
+                }
+                break;
+        }
+
+        core.RealSaveData();
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (_gameState is not (EGameState.GameMain or EGameState.Playing)) return;
+        // The board tilts here (KT_SceneManager.DoFixedUpdate with the physics step).
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (_gameState != EGameState.Playing) return;
+        // The hero's world-aligned node follows the tilted board here (KT_Character.DoLateUpdate).
+    }
+
+    private void ChangeState(EGameState value)
+    {
+        var old = _gameState;
+        if (value == old) return;
+
+        switch (value)
+        {
+            case EGameState.GameMain:
+                // Item effects clear, the level rebuilds and the hero spawns here.
+                break;
+            case EGameState.SelectLevel:
+                // The hero spawns here.
+                break;
+            case EGameState.Playing:
+                if (old == EGameState.Pause) break;
+                // Passing and reviving continue the run they belong to.
+                if (old is not (EGameState.GamePassing or EGameState.Revive)) KT_CoreData._instance.StartNewGame();
+                // Item effects clear and the hero spawns here.
+                break;
+            case EGameState.Settlement:
+            case EGameState.SettlementSucceed:
+                // Item effects clear here.
+                break;
+        }
+
+        _lastGameState = old;
+        _gameState = value;
+        KT_GameEvent._instance.SendEvent(EEventID.GameState, new EventParam<EGameState>(value), false);
+    }
+
+    // ---------------------------------------------------------------- run outcomes
+
+    /// <summary>The hero was caught or fell; ignored unless playing.</summary>
+    public void CharacterDead()
+    {
+        if (_gameState != EGameState.Playing) return;
+        // The hero freezes here (state Dead).
+        GameState = EGameState.Revive;
+        // The LevelDeath analytics event is sent here with the level number.
+    }
+
+    /// <summary>The player retries after being caught: the level rebuilds and the next touch starts a new run.</summary>
+    public void CharacterReviveSucceed()
+    {
+        KT_CoreData._instance._curGameData.ChangeReviveNum();
+        GameState = EGameState.GameMain;
+    }
+
+    /// <summary>The hero entered the exit.</summary>
+    public void GamePassing()
+    {
+        // The hero's pass sequence starts here (KT_Character.GamePass).
+        GameState = EGameState.GamePassing;
+    }
+
+    /// <summary>The pass sequence has finished.</summary>
+    public void GamePass()
+    {
+        // The level catalogue advances the level, enters SettlementSucceed and pays the coins (KT_SceneManager.GamePass).
+    }
+
+    /// <summary>After the success screen: the chest room when it is due, else back to the main state.</summary>
+    public void CheckChestRoom()
+    {
+        // With 3 chest keys (_keyNumber) and fewer chest rooms opened than the reward system
+        // defines, the UI mediator opens "ChestRoom" here instead; it calls GameContinue on closing.
+        GameContinue();
+    }
+
+    /// <summary>Back to the main state after a settlement, the chest room or a skin offer.</summary>
+    public void GameContinue()
+    {
+        // The rate-us reminder is checked here (KT_AD_Logic.CheckRateUs).
+        GameState = EGameState.GameMain;
+    }
+
+    public void GamePause(bool set)
+    {
+        if (set)
+        {
+            _tempState = _gameState;
+            GameState = EGameState.Pause;
+        }
+        else GameState = _tempState;
+    }
+
+    /// <summary>Enters <see cref="EGameState.Settlement"/> (nothing in the game calls it).</summary>
+    public void StartSettlement() => GameState = EGameState.Settlement;
+
+    /// <summary>Callback of the level loader.</summary>
+    public void CB_LoadLevelFinish()
+    {
+        // The camera's enter transition starts here (KT_Camera.TriggerCameraTransition(true)).
+    }
+
+    // ---------------------------------------------------------------- audio
+
+    /// <summary>Plays a sound kind; only the music has a template.</summary>
+    public KT_Sound PlayAudio(EAudioType type)
+    {
+        if (type != EAudioType.BGM) return null;
+        var clip = KT_GameData._instance.GetAudioClip(type);
+        if (clip == null) return null;
+        _bgm = KT_AudioPlayback._instance.Play2D_BGM(clip, EAudioType.BGM);
+        return _bgm;
+    }
+
+    public KT_Sound PlayAudio(KT_Sound audio) => audio == null ? null : KT_AudioPlayback._instance.Play2D(audio);
+}

@@ -1,0 +1,58 @@
+using Engine;
+
+/// <summary>
+/// A manager component: the first one found in the loaded scenes, or a new one on a node named
+/// after its type. The instance is forgotten when its component is destroyed.
+/// </summary>
+public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>, new()
+{
+    /// <summary>What one host knows of T; a new host (the next test on this thread) starts afresh.</summary>
+    private protected sealed class HostState
+    {
+        public GameHost Host;
+        public T Current;
+        public int EnabledCount;
+    }
+
+    [ThreadStatic] private static HostState s_state;
+
+    private protected static HostState State
+    {
+        get
+        {
+            var host = GameHost.Current;
+            if (s_state == null || s_state.Host != host) s_state = new HostState { Host = host };
+            return s_state;
+        }
+    }
+
+    /// <summary>The instance, found or created on first use.</summary>
+    public static T _instance
+    {
+        get
+        {
+            var state = State;
+            var current = state.Current;
+            if (current != null && !current.IsDestroyed) return current;
+            current = GameHost.Current.Scenes.FindComponent<T>() ?? CreateInstance();
+            state.Current = current;
+            return current;
+        }
+    }
+
+    /// <summary>Makes a new instance on a new node named after the type.</summary>
+    private protected static T CreateInstance()
+    {
+        var scenes = GameHost.Current.Scenes;
+        return (scenes.Active ?? scenes.Persistent).CreateNode(typeof(T).Name).AddComponent<T>();
+    }
+
+    /// <summary>Whether an instance exists now (asking does not create one).</summary>
+    public static bool HasInstance => State.Current is { IsDestroyed: false };
+
+    protected override void OnDestroy()
+    {
+        var state = State;
+        if (state.Current == this) state.Current = null;
+    }
+}

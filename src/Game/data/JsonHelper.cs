@@ -1,0 +1,68 @@
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Unicode;
+using Engine;
+
+/// <summary>Where the static tables live among the assets.</summary>
+public static class JsonPath
+{
+    public static string JSON_PATH = "Json/";
+}
+
+/// <summary>The game's one JSON reader and writer (tables, SDK replies, promotion records).</summary>
+public static class JsonHelper
+{
+    // Stands in for a missing file so callers get the shape they expect rather than nothing.
+    private const string MissingFileFallback = "{\"509100001\":{\"ID\":509100001,\"Data\":{\"Step\":0}}}";
+
+    private static readonly JsonSerializerOptions ReadOptions = new()
+    {
+        IncludeFields = true,
+        // A key given twice in a table is a data error, not a silent overwrite.
+        AllowDuplicateProperties = false,
+    };
+
+    private static readonly JsonSerializerOptions WriteOptions = new()
+    {
+        IncludeFields = true,
+        WriteIndented = true,
+        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+        // Keep the ten languages readable in written files instead of \u escapes.
+        Encoder = JavaScriptEncoder.Create(UnicodeRanges.All),
+    };
+
+    /// <summary>Parses <paramref name="jsonStr"/> into T; malformed text throws <see cref="JsonException"/>.</summary>
+    public static T DeserializeFromJsonString<T>(string jsonStr) => JsonSerializer.Deserialize<T>(jsonStr, ReadOptions);
+
+    /// <summary>Indented JSON of the object, leaving out members whose value is null.</summary>
+    public static string SerializeToJsonString(object jsonObj) =>
+        JsonSerializer.Serialize(jsonObj, jsonObj?.GetType() ?? typeof(object), WriteOptions);
+
+    /// <summary>Writes the object's JSON to <paramref name="path"/> as UTF-8; a failure reaches the caller.</summary>
+    public static void SerializeToFile(object jsonObj, string path) =>
+        File.WriteAllText(path, SerializeToJsonString(jsonObj), new UTF8Encoding(false));
+
+    /// <summary>
+    /// Reads and parses a JSON file. A missing file is logged and the fallback document parsed instead;
+    /// a file that cannot be read or parsed is logged and yields default.
+    /// </summary>
+    public static T DeserializeFromFile<T>(string path)
+    {
+        try
+        {
+            if (!File.Exists(path))
+            {
+                Log.Error(path + "文件不存在！");
+                return DeserializeFromJsonString<T>(MissingFileFallback);
+            }
+            return DeserializeFromJsonString<T>(File.ReadAllText(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        {
+            Log.Error($"{path}: {e.Message}");
+            return default;
+        }
+    }
+}

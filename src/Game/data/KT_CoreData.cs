@@ -1,0 +1,224 @@
+using Engine;
+
+/// <summary>
+/// Owns the player's archive and the global tuning record. Changes never write the file: they ask
+/// for a save, and the main loop writes the archive once at the end of the frame.
+/// </summary>
+public sealed class KT_CoreData : Singleton<KT_CoreData>
+{
+    private const string ArchiveFileName = "CharacterData";
+    private const int GlobalRecordId = 1;
+    private const int MaxKeys = 3;
+
+    private TableGlobalVariableData _global;
+    private bool _lastWriteFailed;
+
+    /// <summary>The global tuning record, shared by every system.</summary>
+    public static TableGlobalVariableData _globalData
+    {
+        get => _instance._global;
+        set => _instance._global = value;
+    }
+
+    public ArchivedData_Character _archivedData = new();
+    /// <summary>A save is asked for and not yet written.</summary>
+    public bool _isSave;
+    public KT_FileReadWirte _fileReadWirte_Character;
+    public ELanguage _language;
+    public SCurrentGameData _curGameData = new();
+
+    /// <summary>Start-up: takes the global record, then reads the archive or sets up a first launch.</summary>
+    public void LoadArchivedData()
+    {
+        _globalData = GameDataTable.GetTableGlobalVariableData(GlobalRecordId)
+            ?? throw new DataTableException(JsonPath.JSON_PATH + TableGlobalVariableData.AssetName, $"has no record {GlobalRecordId}");
+
+        _fileReadWirte_Character = new KT_FileReadWirte();
+        _fileReadWirte_Character.Init(ArchiveFileName);
+        var archive = _fileReadWirte_Character.Read();
+        if (archive != null)
+        {
+            _archivedData = archive;
+            Language = (ELanguage)archive._languageIndex;
+            return;
+        }
+        _archivedData._moneyNumber = _globalData.MoneyNumber;
+        RecordMinute();
+    }
+
+    /// <summary>First in the frame: counts the run's playing time.</summary>
+    public void DoUpdate(float dt)
+    {
+        if (KT_Game._instance.GameState == EGameState.Playing) _curGameData._gameTime += dt;
+    }
+
+    public void SaveData() => _isSave = true;
+
+    /// <summary>Writes the archive if a save was asked for; a failed write keeps the request for the next frame.</summary>
+    public void RealSaveData()
+    {
+        if (!_isSave || _fileReadWirte_Character == null) return;
+        try
+        {
+            _fileReadWirte_Character.Wirte(_archivedData);
+            _isSave = false;
+            _lastWriteFailed = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Once per run of failures: a full disk would otherwise log every frame.
+            if (!_lastWriteFailed) Log.Error("~~~写入文件:" + _fileReadWirte_Character._filePath + " " + e.Message);
+            _lastWriteFailed = true;
+        }
+    }
+
+    public int MoneyNumber
+    {
+        get => _archivedData._moneyNumber;
+        set
+        {
+            _archivedData._moneyNumber = Math.Max(0, value);
+            SaveData();
+        }
+    }
+
+    /// <summary>Adds (or with a negative value spends) coins.</summary>
+    public void AddMoneyNumber(int value, bool isDelay) => MoneyNumber += value;
+
+    /// <summary>A coin picked up in a level.</summary>
+    public void AddGold(int goldNum)
+    {
+        MoneyNumber += goldNum;
+        _curGameData._goldNum += goldNum;
+    }
+
+    /// <summary>Chest keys, held within 0..3.</summary>
+    public int CardNumber
+    {
+        get => _archivedData._keyNumber;
+        set
+        {
+            _archivedData._keyNumber = Math.Clamp(value, 0, MaxKeys);
+            SaveData();
+        }
+    }
+
+    /// <summary>Chest rooms opened so far.</summary>
+    public int OpenRewardNumber
+    {
+        get => _archivedData._openRewardNumber;
+        set
+        {
+            _archivedData._openRewardNumber = Math.Max(0, value);
+            SaveData();
+        }
+    }
+
+    public bool AudioOn
+    {
+        get => _archivedData._isAudio;
+        set
+        {
+            _archivedData._isAudio = value;
+            KT_AudioPlayback._instance.AudioOnOff(value);
+            SaveData();
+        }
+    }
+
+    public bool BGMAudioOn
+    {
+        get => _archivedData._isAudioBGM;
+        set
+        {
+            _archivedData._isAudioBGM = value;
+            KT_AudioPlayback._instance.BGMOnOff(value, true);
+            SaveData();
+        }
+    }
+
+    public bool IsVibrate
+    {
+        get => _archivedData._isVibrate;
+        set
+        {
+            if (_archivedData._isVibrate == value) return;
+            _archivedData._isVibrate = value;
+            SaveData();
+        }
+    }
+
+    /// <summary>The player's language; setting it saves and tells every label on the next frame.</summary>
+    public ELanguage Language
+    {
+        get => _language;
+        set
+        {
+            _language = value;
+            _archivedData._languageIndex = (int)value;
+            SaveData();
+            KT_GameEvent._instance.SendEvent(EEventID.EID_ChangeLanguage, new EventParam<ELanguage>(value), false);
+        }
+    }
+
+    public void AddGameNormalNumber()
+    {
+        _archivedData._gameNumber++;
+        SaveData();
+    }
+
+    /// <summary>A new run: counts it and starts a fresh run record.</summary>
+    public void StartNewGame()
+    {
+        AddGameNormalNumber();
+        _curGameData = new SCurrentGameData();
+    }
+
+    public void RecordMinute()
+    {
+        _archivedData._recordMinute = KT_Time._instance.CalculateMinute();
+        SaveData();
+    }
+
+    public void RefreshRateUsIndex(int index)
+    {
+        _archivedData._isRateUs = index;
+        SaveData();
+    }
+
+    public void RefreshNewbieGuide(SNewbieGuideInfo info)
+    {
+        _archivedData._guideInfo = info;
+        SaveData();
+    }
+
+    public void RefreshSceneUnlockData(SLevelUnlockInfo info)
+    {
+        _archivedData._levelUnlockInfo = info;
+        SaveData();
+    }
+
+    public void RefreshItemData(SItemData info)
+    {
+        _archivedData._itemData = info;
+        SaveData();
+    }
+
+    public void RefreshSkinInfo(SSkinArchiveInfo info)
+    {
+        _archivedData._skinArchiveInfo = info;
+        SaveData();
+    }
+
+    public void RefreshLevelData(int tempIndex)
+    {
+        _archivedData._levelIndexData = tempIndex;
+        SaveData();
+    }
+
+    /// <summary>Starts the archive over; the file is replaced at the end of the frame.</summary>
+    public void ClearData_Character()
+    {
+        _archivedData = new ArchivedData_Character();
+        SaveData();
+    }
+}

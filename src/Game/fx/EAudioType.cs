@@ -1,0 +1,14 @@
+/// <summary>The game's sounds by kind; only the music has a template.</summary>
+public enum EAudioType
+{
+    None = 0,
+    BGM = 1,
+    Blast = 2,
+    Shoot = 3,
+    ScreenShot = 4,
+    BGMSound = 5,
+    GainDiamond = 6,
+    RandomModel = 7,
+    GainModel = 8,
+    OpenGift = 9,
+}

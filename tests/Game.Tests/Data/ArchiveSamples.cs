@@ -1,0 +1,33 @@
+namespace Game.Tests.Data;
+
+/// <summary>Archives to write and read back: a fresh one and one with every member set.</summary>
+public static class ArchiveSamples
+{
+    public static ArchivedData_Character Full()
+    {
+        var skins = new List<int>();
+        foreach (int uid in new[] { 1, 2, 7, 12, 15 }) skins.Add(uid);
+        return new ArchivedData_Character
+        {
+            _recordMinute = 29_000_123.456789,
+            _isAudio = false,
+            _isAudioBGM = false,
+            _languageIndex = (int)ELanguage.KO,
+            _gameNumber = 42,
+            _levelIndexData = 7,
+            _windowsADIdentifier = 90210,
+            _moneyNumber = 123_456,
+            _isVibrate = true,
+            _isRateUs = -1,
+            _guideInfo = new SNewbieGuideInfo { _unlockGun = true, _unlockReducer = false, _unlockPotion = true },
+            _levelUnlockInfo = new SLevelUnlockInfo { _curLevelIndex = 31, _cardIndex = 29 },
+            _itemData = new SItemData { _gunNum = 3, _reducerNum = 0, _potionNum = 11 },
+            _keyNumber = 2,
+            _openRewardNumber = 4,
+            _skinArchiveInfo = new SSkinArchiveInfo { _curSkinID = 12, _skinUnlockList = skins, _SkinProgress = 0.75f },
+        };
+    }
+
+    /// <summary>Every member, nested records included, as comparable text.</summary>
+    public static string Describe(ArchivedData_Character archive) => Tools.ArchiveJson.ToJson(archive);
+}

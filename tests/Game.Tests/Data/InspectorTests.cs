@@ -1,0 +1,122 @@
+using System.Text.Json;
+using Tools;
+
+namespace Game.Tests.Data;
+
+/// <summary>The save inspector, run in-process with its output captured.</summary>
+public sealed class InspectorTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("slidesneak-inspector-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private string PathOf(string name) => Path.Combine(_folder, name);
+
+    private static (int Code, string Output, string Error) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = ToolCommands.Run(args, output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    [Fact]
+    public void A_new_archive_dumps_with_every_member_and_null_records()
+    {
+        string file = PathOf("CharacterData");
+        Assert.Equal(0, Run("archive", "new", file).Code);
+
+        var (code, output, _) = Run("archive", "dump", file);
+
+        Assert.Equal(0, code);
+        using var doc = JsonDocument.Parse(output);
+        var root = doc.RootElement;
+        Assert.Equal(16, root.EnumerateObject().Count());
+        Assert.True(root.GetProperty("_isAudio").GetBoolean());
+        Assert.Equal(JsonValueKind.Null, root.GetProperty("_guideInfo").ValueKind);
+        Assert.Equal(JsonValueKind.Null, root.GetProperty("_skinArchiveInfo").ValueKind);
+    }
+
+    [Fact]
+    public void Dump_and_write_are_inverses()
+    {
+        string original = PathOf("CharacterData");
+        ArchiveFile.Save(original, ArchiveSamples.Full());
+        string json = PathOf("archive.json");
+        string dumped = Run("archive", "dump", original).Output;
+        File.WriteAllText(json, dumped);
+        Assert.Contains("\"_skinUnlockList\": [", dumped);
+
+        string rewritten = PathOf("Rewritten");
+        Assert.Equal(0, Run("archive", "write", json, rewritten).Code);
+
+        Assert.Equal(dumped, Run("archive", "dump", rewritten).Output);
+        Assert.Equal(File.ReadAllBytes(original), File.ReadAllBytes(rewritten));
+    }
+
+    [Theory]
+    [InlineData("missing", null)]
+    [InlineData("empty", "")]
+    [InlineData("text", "not an archive at all")]
+    public void A_file_that_is_no_archive_gives_one_line_and_exit_code_2(string name, string content)
+    {
+        string file = PathOf(name);
+        if (content != null) File.WriteAllText(file, content);
+
+        var (code, output, error) = Run("archive", "dump", file);
+
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.StartsWith(file + ": not a readable archive: ", error);
+        Assert.Single(error.TrimEnd().Split('\n'));
+    }
+
+    [Theory]
+    [InlineData("""{ "_moneyNumber": 5, "_coins": 7 }""", "_coins")]
+    [InlineData("""{ "_moneyNumber": "lots" }""", "_moneyNumber")]
+    [InlineData("""{ "_isAudio": 1 }""", "_isAudio")]
+    [InlineData("""{ "_skinArchiveInfo": { "_curSkinID": 2.5 } }""", "_skinArchiveInfo._curSkinID")]
+    [InlineData("""{ "_skinArchiveInfo": { "_skinUnlockList": [1, "two"] } }""", "_skinArchiveInfo._skinUnlockList")]
+    [InlineData("""{ "_itemData": { "_gunNum": 1, "_swords": 2 } }""", "_swords")]
+    [InlineData("""{ "_moneyNumber": 1, "_moneyNumber": 2 }""", "_moneyNumber")]
+    public void Write_refuses_a_document_naming_the_bad_member(string json, string member)
+    {
+        string input = PathOf("bad.json");
+        string file = PathOf("CharacterData");
+        File.WriteAllText(input, json);
+
+        var (code, _, error) = Run("archive", "write", input, file);
+
+        Assert.Equal(2, code);
+        Assert.Contains(member, error);
+        Assert.False(File.Exists(file));
+    }
+
+    [Fact]
+    public void A_document_may_leave_members_out_and_they_keep_their_defaults()
+    {
+        string input = PathOf("some.json");
+        string file = PathOf("CharacterData");
+        File.WriteAllText(input, """{ "_moneyNumber": 900, "_itemData": { "_potionNum": 2 } }""");
+
+        Assert.Equal(0, Run("archive", "write", input, file).Code);
+
+        var archive = ArchiveFile.Read(file);
+        Assert.Equal(900, archive._moneyNumber);
+        Assert.Equal(2, archive._itemData._potionNum);
+        Assert.True(archive._isAudio);
+    }
+
+    [Theory]
+    [InlineData()]
+    [InlineData("archive")]
+    [InlineData("archive", "dump")]
+    [InlineData("frobnicate")]
+    public void Wrong_usage_prints_the_commands(params string[] args)
+    {
+        var (code, _, error) = Run(args);
+
+        Assert.Equal(64, code);
+        Assert.Contains("archive dump FILE", error);
+    }
+}
