@@ -447,16 +447,21 @@ public sealed class Node
         else Position += TransformDirection(delta);
     }
 
+    /// <summary>Goes up whenever the world transform may have changed, so pollers (the physics) skip still nodes cheaply.</summary>
+    internal int TransformVersion { get; private set; }
+
     private void MarkWorldDirty()
     {
         if (_worldDirty) return;
         _worldDirty = true;
+        TransformVersion++;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkWorldDirtyForce();
     }
 
     private void MarkWorldDirtyForce()
     {
         _worldDirty = true;
+        TransformVersion++;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkWorldDirtyForce();
     }
 

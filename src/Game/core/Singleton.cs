@@ -17,8 +17,10 @@ public abstract class Singleton<T> where T : Singleton<T>, new()
             var host = GameHost.Current;
             if (s_instance == null || s_host != host)
             {
+                // Build first: a constructor that throws must not leave another host's instance in place.
+                var made = new T();
+                s_instance = made;
                 s_host = host;
-                s_instance = new T();
             }
             return s_instance;
         }

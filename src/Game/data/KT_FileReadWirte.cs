@@ -41,7 +41,7 @@ public sealed class KT_FileReadWirte
     private void KeepAside()
     {
         if (!File.Exists(_filePath)) return;
-        string stamp = KT_Time._instance.Clock.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string stamp = KT_Time.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         string aside = _filePath + ".unreadable-" + stamp;
         for (int n = 2; File.Exists(aside); n++) aside = _filePath + ".unreadable-" + stamp + "-" + n;
         try

@@ -1,19 +1,8 @@
-/// <summary>The device's local wall time, as the game reads it.</summary>
-public interface IWallClock
-{
-    DateTime Now { get; }
-}
-
-/// <summary>The machine's own local clock.</summary>
-public sealed class SystemWallClock : IWallClock
-{
-    public static readonly SystemWallClock Instance = new();
-    public DateTime Now => DateTime.Now;
-}
+using Engine;
 
 /// <summary>
 /// Time stamps from the local wall clock, counted from 1970-01-01 00:00 with no time-zone
-/// conversion. Gameplay reads the wall clock only through <see cref="Clock"/>, which tests replace.
+/// conversion. Gameplay reads the wall clock only through the platform's clock, which tests replace.
 /// </summary>
 public sealed class KT_Time : Singleton<KT_Time>
 {
@@ -21,12 +10,12 @@ public sealed class KT_Time : Singleton<KT_Time>
 
     public DateTime _initialTime = Epoch;
 
-    /// <summary>Where the wall time comes from.</summary>
-    public IWallClock Clock { get; set; } = SystemWallClock.Instance;
-
     public void Init() => _initialTime = Epoch;
 
-    private TimeSpan Elapsed => Clock.Now - _initialTime;
+    /// <summary>The local wall time, read from the platform clock.</summary>
+    public static DateTime Now => GameHost.Current.Platform.WallClock.GetLocalNow().DateTime;
+
+    private TimeSpan Elapsed => Now - _initialTime;
 
     public double CalculateMinute() => Elapsed.TotalMinutes;
 

@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Game.Tests.Data;
 
 /// <summary>The core data's operations and the save protocol, driven through the real main loop.</summary>
@@ -9,7 +11,7 @@ public sealed class CoreDataTests : IDisposable
 
     public CoreDataTests()
     {
-        KT_Time._instance.Clock = new FixedWallClock(LaunchTime);
+        GameHost.Current.Platform.TestClock.SetUtcNow(new DateTimeOffset(LaunchTime, TimeSpan.Zero));
     }
 
     public void Dispose() => _host.Dispose();
@@ -258,7 +260,7 @@ public sealed class CoreDataTests : IDisposable
     {
         var time = KT_Time._instance;
         time.Init();
-        time.Clock = new FixedWallClock(new DateTime(y, mo, d, h, mi, s).AddTicks(4_999));
+        GameHost.Current.Platform.TestClock.SetUtcNow(new DateTimeOffset(new DateTime(y, mo, d, h, mi, s).AddTicks(4_999), TimeSpan.Zero));
 
         Assert.Equal(seconds, time.GetTimestamp_10());
         Assert.Equal(seconds * 1000, time.GetTimestamp());
