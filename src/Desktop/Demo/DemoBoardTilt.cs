@@ -21,6 +21,13 @@ public sealed class DemoBoardTilt : Component
     private Vector2 _target;
     private Vector2 _tilt;
 
+    /// <summary>Back to flat at once.</summary>
+    public void Level()
+    {
+        _target = _tilt = _tiltAtPress = Vector2.Zero;
+        Node.LocalRotation = Quaternion.Identity;
+    }
+
     protected override void OnUpdate()
     {
         var input = GameHost.Current.Input;

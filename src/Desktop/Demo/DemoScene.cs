@@ -13,7 +13,18 @@ public static class DemoScene
 
     public static void Attach(Scene scene)
     {
-        Require(scene, "Board").AddComponent<DemoBoardTilt>();
+        var tilt = Require(scene, "Board").AddComponent<DemoBoardTilt>();
+        var reset = Require(scene, "Board").AddComponent<DemoReset>();
+        reset.Ball = Require(scene, "Board/Ball");
+        reset.Board = tilt;
+
+        var goal = Require(scene, "Board/Goal").AddComponent<DemoGoal>();
+        goal.Hint = Require(scene, "Canvas/Hint");
+        goal.Reached = Require(scene, "Canvas/Reached");
+        goal.Next = Require(scene, "Canvas/Next").GetComponent<UIButton>();
+
+        Require(scene, "Canvas/Reset").GetComponent<UIButton>().OnClick.AddListener(reset.ResetBall);
+        goal.Next.OnClick.AddListener(reset.ResetBall);
     }
 
     private static Node Require(Scene scene, string path) =>

@@ -12,6 +12,8 @@ public sealed class FrameRenderer : IDisposable
     private readonly TextureLibrary _textures = new();
     private readonly ShaderLibrary _shaders;
     private readonly SceneRenderer _scene;
+    private readonly UIRenderer _ui;
+    private readonly RaylibTextMeasurer _measurer;
 
     public FrameRenderer(GameHost host)
     {
@@ -21,6 +23,9 @@ public sealed class FrameRenderer : IDisposable
         _text = new TextDrawer(glyphs);
         _shaders = new ShaderLibrary(host.Assets);
         _scene = new SceneRenderer(_textures, _shaders);
+        _ui = new UIRenderer(_textures, _fonts, _text);
+        _measurer = new RaylibTextMeasurer(_fonts, _text);
+        UISystem.For(host).TextMeasurer = _measurer;
     }
 
     /// <summary>GPU work that must not happen mid-draw: glyphs new texts brought, meshes let go.</summary>
@@ -33,11 +38,15 @@ public sealed class FrameRenderer : IDisposable
     public void Draw()
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        _measurer.Drawing = true;
         _scene.Draw(RenderWorld.Of(_host), width, height);
+        _ui.Draw(UISystem.For(_host), height);
+        _measurer.Drawing = false;
     }
 
     public void Dispose()
     {
+        UISystem.For(_host).TextMeasurer = EstimatedTextMeasurer.Instance;
         _scene.Dispose();
         _shaders.Dispose();
         _textures.Dispose();

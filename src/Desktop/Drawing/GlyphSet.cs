@@ -43,7 +43,7 @@ public sealed class GlyphSet
     public bool Contains(int codepoint) => _codepoints.Contains(codepoint);
 
     /// <summary>Adds the characters of a text; true if any was new.</summary>
-    public bool Add(string text)
+    public bool Add(ReadOnlySpan<char> text)
     {
         bool added = false;
         for (int i = 0; i < text.Length; i++)

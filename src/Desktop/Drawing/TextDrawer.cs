@@ -43,7 +43,7 @@ public sealed unsafe class TextDrawer
     }
 
     /// <summary>Records characters a text brings that the fonts do not hold yet; true if any.</summary>
-    public bool NoteGlyphs(string text)
+    public bool NoteGlyphs(ReadOnlySpan<char> text)
     {
         for (int i = 0; i < text.Length; i++)
             if (text[i] >= 0x20 && !char.IsSurrogate(text[i]) && !_glyphs.Contains(text[i])) return _glyphs.Add(text);
