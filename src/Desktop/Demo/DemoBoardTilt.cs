@@ -16,6 +16,8 @@ public sealed class DemoBoardTilt : Component
     /// <summary>Share of the remaining way to the target covered per second.</summary>
     public float Easing { get; set; } = 9f;
 
+    private readonly List<UIRaycastHit> _hits = new();
+    private bool _dragging;
     private Vector2 _pressedAt;
     private Vector2 _tiltAtPress;
     private Vector2 _target;
@@ -32,11 +34,25 @@ public sealed class DemoBoardTilt : Component
     {
         var input = GameHost.Current.Input;
         float scale = DegreesPerPixel * 960f / Math.Max(1, input.ScreenHeight);
-        if (input.GetMouseButtonDown(0)) { _pressedAt = input.MousePosition; _tiltAtPress = _target; }
-        if (!input.GetMouseButton(0)) return;
+        if (input.GetMouseButtonDown(0))
+        {
+            // A press on a button is the button's, not a drag of the board.
+            _dragging = !OverUI(input.MousePosition);
+            _pressedAt = input.MousePosition;
+            _tiltAtPress = _target;
+        }
+        if (!_dragging || !input.GetMouseButton(0)) return;
         var drag = (input.MousePosition - _pressedAt) * scale;
         // Pitch (about x) follows vertical drags, roll (about z) horizontal ones: the board leans the way it is pushed.
         _target = Vector2.Clamp(_tiltAtPress + new Vector2(drag.Y, -drag.X), new Vector2(-MaxAngle), new Vector2(MaxAngle));
+    }
+
+    private bool OverUI(Vector2 point)
+    {
+        var raycaster = GameHost.Current.UIRaycaster;
+        if (raycaster == null) return false;
+        raycaster.RaycastAll(point, _hits);
+        return _hits.Count > 0;
     }
 
     protected override void OnPhysicsStep()
