@@ -12,6 +12,8 @@ public sealed class DemoGoal : Component
     public Node Reached { get; set; }
     /// <summary>Only usable once the ball is in.</summary>
     public UIButton Next { get; set; }
+    /// <summary>Shakes when the ball arrives.</summary>
+    public CameraEffects Effects { get; set; }
 
     private int _inside;
     private Color _idleColor;
@@ -24,7 +26,11 @@ public sealed class DemoGoal : Component
         Show();
     }
 
-    protected override void OnTriggerEnter(Collider other) { _inside++; Show(); }
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (_inside++ == 0) Effects?.Shake("Vibrate");
+        Show();
+    }
 
     protected override void OnTriggerExit(Collider other) { _inside = Math.Max(0, _inside - 1); Show(); }
 

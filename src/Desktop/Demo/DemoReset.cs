@@ -8,12 +8,20 @@ public sealed class DemoReset : Component
 {
     public Node Ball { get; set; }
     public DemoBoardTilt Board { get; set; }
+    /// <summary>Fades out and in around the reset.</summary>
+    public CameraEffects Effects { get; set; }
 
     private Vector3 _start;
 
     protected override void OnStart() => _start = Ball.LocalPosition;
 
     public void ResetBall()
+    {
+        if (Effects == null) { PutBack(); return; }
+        Effects.TransitionExit(() => { PutBack(); Effects.TransitionEnter(); });
+    }
+
+    private void PutBack()
     {
         Board.Level();
         Ball.LocalPosition = _start;

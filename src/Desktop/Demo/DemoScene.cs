@@ -18,7 +18,12 @@ public static class DemoScene
         reset.Ball = Require(scene, "Board/Ball");
         reset.Board = tilt;
 
+        Require(scene, "Board/Sight").AddComponent<DemoSightCone>();
+
+        var effects = Require(scene, "Main Camera").GetComponent<CameraEffects>();
+        reset.Effects = effects;
         var goal = Require(scene, "Board/Goal").AddComponent<DemoGoal>();
+        goal.Effects = effects;
         goal.Hint = Require(scene, "Canvas/Hint");
         goal.Reached = Require(scene, "Canvas/Reached");
         goal.Next = Require(scene, "Canvas/Next").GetComponent<UIButton>();
