@@ -132,6 +132,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         data = new ClipData { File = clip.File, IsMusic = new FileInfo(clip.File).Length > StreamAboveBytes };
         if (data.IsMusic)
         {
+            // Streams are opened per voice; this one only finds out whether the file decodes and how long it is.
             var probe = Raylib.LoadMusicStream(clip.File);
             if (!Raylib.IsMusicValid(probe)) data = null;
             else if (clip.Length <= 0f) clip.Length = Raylib.GetMusicTimeLength(probe);

@@ -102,10 +102,16 @@ public static class Screenshot
 /// <summary>Frame times of a measured run: simulation and drawing apart, mean and 95th percentile.</summary>
 public sealed class FrameStats
 {
+    /// <summary>The first frames load fonts, shaders and meshes; they say nothing about steady play.</summary>
+    private const int WarmUpFrames = 10;
+
     private readonly List<double> _simulate = new(4096), _draw = new(4096), _total = new(4096);
+    private long _allocatedAtWarmUp, _allocatedNow;
 
     public void Add(long simulateTicks, long drawTicks)
     {
+        _allocatedNow = GC.GetAllocatedBytesForCurrentThread();
+        if (_total.Count == WarmUpFrames) _allocatedAtWarmUp = _allocatedNow;
         double toMs = 1000.0 / Stopwatch.Frequency;
         _simulate.Add(simulateTicks * toMs);
         _draw.Add(drawTicks * toMs);
@@ -114,10 +120,11 @@ public sealed class FrameStats
 
     public string Summary(int width, int height)
     {
-        // The first frames load fonts, shaders and meshes; they say nothing about steady play.
-        int skip = Math.Min(10, _total.Count / 2);
-        return $"frames {_total.Count - skip} at {width}x{height}: frame {Mean(_total, skip):F2} ms mean, {P95(_total, skip):F2} ms p95 " +
-               $"(simulate {Mean(_simulate, skip):F2} ms, draw+present {Mean(_draw, skip):F2} ms)";
+        int skip = Math.Min(WarmUpFrames, _total.Count / 2);
+        int measured = _total.Count - skip;
+        double allocated = measured > 1 && _total.Count > WarmUpFrames ? (_allocatedNow - _allocatedAtWarmUp) / (double)(measured - 1) : 0;
+        return $"frames {measured} at {width}x{height}: frame {Mean(_total, skip):F2} ms mean, {P95(_total, skip):F2} ms p95 " +
+               $"(simulate {Mean(_simulate, skip):F2} ms, draw+present {Mean(_draw, skip):F2} ms), {allocated:F0} bytes allocated per frame";
     }
 
     private static double Mean(List<double> v, int skip)
