@@ -107,9 +107,11 @@ public sealed class FrameStats
 
     private readonly List<double> _simulate = new(4096), _draw = new(4096), _total = new(4096);
     private long _allocatedAtWarmUp, _allocatedNow;
+    private TimeSpan _startUp;
 
     public void Add(long simulateTicks, long drawTicks)
     {
+        if (_total.Count == 0) _startUp = DateTime.Now - Process.GetCurrentProcess().StartTime;
         _allocatedNow = GC.GetAllocatedBytesForCurrentThread();
         if (_total.Count == WarmUpFrames) _allocatedAtWarmUp = _allocatedNow;
         double toMs = 1000.0 / Stopwatch.Frequency;
@@ -123,7 +125,7 @@ public sealed class FrameStats
         int skip = Math.Min(WarmUpFrames, _total.Count / 2);
         int measured = _total.Count - skip;
         double allocated = measured > 1 && _total.Count > WarmUpFrames ? (_allocatedNow - _allocatedAtWarmUp) / (double)(measured - 1) : 0;
-        return $"frames {measured} at {width}x{height}: frame {Mean(_total, skip):F2} ms mean, {P95(_total, skip):F2} ms p95 " +
+        return $"first frame {_startUp.TotalMilliseconds:F0} ms after start; frames {measured} at {width}x{height}: frame {Mean(_total, skip):F2} ms mean, {P95(_total, skip):F2} ms p95 " +
                $"(simulate {Mean(_simulate, skip):F2} ms, draw+present {Mean(_draw, skip):F2} ms), {allocated:F0} bytes allocated per frame";
     }
 
