@@ -11,7 +11,12 @@ public sealed class GameSession : IDisposable
 {
     public GameSession(DesktopOptions options, IAudioOutput audio)
     {
-        var platform = Platform.CreateDesktop(options.DataDir);
+        Platform platform;
+        try { platform = Platform.CreateDesktop(options.DataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException($"the data folder {options.DataDir ?? DesktopDataFolder.Resolve(null)} cannot be used: {e.Message}", e);
+        }
         platform.Audio = audio;
         Host = new GameHost(new HostOptions { Seed = options.Seed, DataFolder = platform.DataFolder, Platform = platform });
         Host.Input.ScreenWidth = options.Width;

@@ -88,7 +88,12 @@ public static class Screenshot
     /// <summary>Call after drawing and before the buffers swap.</summary>
     public static bool Save(string file)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        try { Directory.CreateDirectory(Path.GetDirectoryName(file)!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Desktop: the screenshot could not be written to {file}: {e.Message}");
+            return false;
+        }
         // Pending draws are still batched; the read-back must see them.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
