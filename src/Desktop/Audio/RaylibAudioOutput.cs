@@ -23,13 +23,14 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>False when the machine has no usable audio device: then nothing is played.</summary>
     public bool IsReady { get; }
 
-    /// <summary>Opens the audio device; on a machine without one the output is silent.</summary>
+    /// <summary>Opens the audio device; on a machine without one the output is silent (see <see cref="IsReady"/>).</summary>
     public static RaylibAudioOutput Open()
     {
-        Raylib.InitAudioDevice();
-        bool ready = Raylib.IsAudioDeviceReady();
-        if (!ready) Log.Warning("No audio device: the game runs without sound.");
-        return new RaylibAudioOutput(ready);
+        // A machine without sound is told once, by the game's log, not by pages of driver messages.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        AlsaErrorSilencer.While(Raylib.InitAudioDevice);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        return new RaylibAudioOutput(Raylib.IsAudioDeviceReady());
     }
 
     public void Play(AudioSource source)

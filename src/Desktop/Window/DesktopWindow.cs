@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Engine;
 using Raylib_cs;
 
 namespace Desktop;
@@ -27,6 +28,7 @@ public static class DesktopWindow
         {
             audio = RaylibAudioOutput.Open();
             session = new GameSession(options, audio);
+            if (!audio.IsReady) Log.Warning("No audio device: the game runs without sound.");
             renderer = new FrameRenderer(session.Host);
             return Loop(options, session, renderer, audio);
         }
