@@ -25,43 +25,45 @@ public sealed class FontLibrary : IDisposable
         _glyphs = glyphs;
     }
 
-    public GlyphSet Glyphs => _glyphs;
-
-    /// <summary>The game font (the one texts use when they name none).</summary>
-    public Font GameFont => (_gameFont ??= Load(_assets.LoadFont(GameFontPath))).Font;
-
-    public Font Get(FontAsset asset)
+    /// <summary>The game font (the one texts use when they name none); raylib's own when its file is missing.</summary>
+    public Font GameFont
     {
-        if (asset == null) return GameFont;
-        if (!_fonts.TryGetValue(asset.File, out var entry)) _fonts[asset.File] = entry = Load(asset);
-        return entry.Font;
+        get
+        {
+            if (_gameFont == null)
+            {
+                var asset = _assets.LoadFont(GameFontPath);
+                _gameFont = asset != null ? EntryFor(asset) : new Entry { Font = Raylib.GetFontDefault() };
+            }
+            return _gameFont.Font;
+        }
     }
+
+    public Font Get(FontAsset asset) => asset == null ? GameFont : EntryFor(asset).Font;
 
     /// <summary>Reloads fonts whose glyphs are behind the glyph set; call between frames, never while drawing.</summary>
     public void Refresh()
     {
-        if (_gameFont != null) Reload(_gameFont);
         foreach (var entry in _fonts.Values) Reload(entry);
     }
 
     public void Dispose()
     {
-        if (_gameFont != null) Unload(_gameFont);
         foreach (var entry in _fonts.Values) Unload(entry);
         _fonts.Clear();
     }
 
-    private Entry Load(FontAsset asset)
+    private Entry EntryFor(FontAsset asset)
     {
-        var entry = new Entry { File = asset?.File };
-        if (asset == null) { entry.Font = Raylib.GetFontDefault(); return entry; }
+        if (_fonts.TryGetValue(asset.File, out var entry)) return entry;
+        _fonts[asset.File] = entry = new Entry { File = asset.File };
         Reload(entry);
         return entry;
     }
 
     private void Reload(Entry entry)
     {
-        if (entry.File == null || entry.Failed || entry.GlyphVersion == _glyphs.Version) return;
+        if (entry.Failed || entry.GlyphVersion == _glyphs.Version) return;
         var codepoints = _glyphs.ToArray();
         var font = Raylib.LoadFontEx(entry.File, BaseSize, codepoints, codepoints.Length);
         // A font collection (.ttc) or a broken file loads as raylib's 10 px default and still reports valid.
