@@ -1,7 +1,7 @@
 #version 330
 
-// A guard's vision cone, drawn on a unit quad in the cone node's x-z plane (scaled to twice the
-// sight distance). The sector is centred on the node's +x axis and spans _SightAngle degrees;
+// A guard's vision cone, drawn on the Plane primitive (one unit in the cone node's x-z plane,
+// u along x and v along z) scaled to twice the sight distance. The sector is centred on the node's +x axis and spans _SightAngle degrees;
 // ray i of the sweep covers the i-th 256th of it, starting at the sector's start angle.
 
 in vec2 fragTexCoord;
