@@ -1,8 +1,9 @@
 #version 330
 
 // A guard's vision cone, drawn on the Plane primitive (one unit in the cone node's x-z plane,
-// u along x and v along z) scaled to twice the sight distance. The sector is centred on the node's +x axis and spans _SightAngle degrees;
-// ray i of the sweep covers the i-th 256th of it, starting at the sector's start angle.
+// u along x and v along z) scaled to twice the sight distance. The sector is centred on the
+// node's +x axis and spans _SightAngle degrees; ray i of the sweep covers the i-th 256th of it,
+// starting at the sector's start angle.
 
 in vec2 fragTexCoord;
 in vec4 fragColor;
