@@ -52,8 +52,6 @@ public sealed class UI_AnimData
 /// </summary>
 public sealed class UIAnim : Component
 {
-    private static readonly List<UIAnim> s_siblings = new();
-
     /// <summary>The animation's name; forms play the ones named "show" and "hide".</summary>
     public string str = "";
     public List<UI_AnimData> list = new();
@@ -75,9 +73,9 @@ public sealed class UIAnim : Component
     /// <summary>Stops every animation on this node, then starts each track of this one; <paramref name="callback"/> runs once per track as it ends.</summary>
     public void StyleMove_Play(Action callback)
     {
-        Node.GetComponents(s_siblings);
-        foreach (var anim in s_siblings) anim.StopAllSequences();
-        s_siblings.Clear();
+        var components = Node.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is UIAnim anim) anim.StopAllSequences();
 
         foreach (var track in list)
         {
