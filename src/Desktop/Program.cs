@@ -1,2 +1,24 @@
-Console.WriteLine("The desktop window is not built yet.");
-return 0;
+using Desktop;
+using Engine;
+
+// The desktop program: a window (or a headless run) around the one game host.
+DesktopOptions options;
+try { options = DesktopOptions.Parse(args); }
+catch (UsageException e)
+{
+    Console.Error.WriteLine($"Desktop: {e.Message}. {DesktopOptions.Usage}");
+    return 2;
+}
+
+if (options.CheckScreenshot != null) return ScreenshotCheck.Run(options.CheckScreenshot);
+
+Log.MinimumLevel = LogLevel.Info;
+try
+{
+    return options.Headless ? HeadlessRunner.Run(options) : DesktopWindow.Run(options);
+}
+catch (StartupException e)
+{
+    Console.Error.WriteLine($"Desktop: {e.Message}");
+    return 1;
+}

@@ -40,7 +40,7 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
         DataModuleManager._instance.LoadAllDataModule();
         KT_Time._instance.Init();
         KT_CoreData._instance.LoadArchivedData();
-        // The UI mediator starts here and listens for state changes (UI_Diplomats.Init).
+        UI_Diplomats._instance.Init();
         GameState = EGameState.Loading;
     }
 

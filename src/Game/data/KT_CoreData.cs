@@ -44,6 +44,7 @@ public sealed class KT_CoreData : Singleton<KT_CoreData>
         }
         _archivedData._moneyNumber = _globalData.MoneyNumber;
         RecordMinute();
+        KT_Tools.SetLanguage();
     }
 
     /// <summary>First in the frame: counts the run's playing time.</summary>
@@ -82,8 +83,12 @@ public sealed class KT_CoreData : Singleton<KT_CoreData>
         }
     }
 
-    /// <summary>Adds (or with a negative value spends) coins.</summary>
-    public void AddMoneyNumber(int value, bool isDelay) => MoneyNumber += value;
+    /// <summary>Adds (or with a negative value spends) coins; <paramref name="isDelay"/> lets the coin counter catch up with an animation.</summary>
+    public void AddMoneyNumber(int value, bool isDelay)
+    {
+        MoneyNumber += value;
+        UI_Diplomats._instance.RefreshShowMoneyText(isDelay);
+    }
 
     /// <summary>A coin picked up in a level.</summary>
     public void AddGold(int goldNum)

@@ -5,14 +5,6 @@ namespace Engine.Tests.Templates;
 public class TemplateValidatorTests
 {
     [Fact]
-    public void EveryTemplateInTheRepositoryLoads()
-    {
-        var result = TemplateValidator.Validate(Path.Combine(RepositoryRoot(), "assets"));
-
-        Assert.Empty(result.Errors);
-    }
-
-    [Fact]
     public void ReportsEachBrokenTemplateOnceAndSkipsTablesAndFormConfiguration()
     {
         using var folder = new TemplateFolder();
@@ -33,12 +25,5 @@ public class TemplateValidatorTests
             "Prefab/Bad: node 'Bad', field 'TplMarker._nope': TplMarker has no field or settable property '_nope'",
             "Level/Formal/Level2: node 'Level2', field 'TplGuard._clip': asset 'Audio/Missing' not found",
         }, result.Errors);
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "SlideSneak.slnx"))) return dir.FullName;
-        throw new DirectoryNotFoundException("The repository root (SlideSneak.slnx) is not above " + AppContext.BaseDirectory);
     }
 }

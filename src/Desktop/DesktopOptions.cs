@@ -1,0 +1,80 @@
+using System.Globalization;
+
+namespace Desktop;
+
+/// <summary>The command line of the desktop program, parsed; a bad option throws <see cref="UsageException"/>.</summary>
+public sealed class DesktopOptions
+{
+    public const string Usage =
+        "usage: Desktop [--data-dir DIR] [--seed N] [--size WxH] [--frames N] [--screenshot FILE] [--headless] " +
+        "[--scene NAME] [--stats] | --check-screenshot FILE";
+
+    /// <summary>The scene played until the game's own start-up scene exists.</summary>
+    public const string DefaultScene = "Demo";
+
+    public string DataDir { get; private set; }
+    public int Seed { get; private set; } = 1;
+    public int Width { get; private set; } = 540;
+    public int Height { get; private set; } = 960;
+    /// <summary>Quit after this many frames; 0 runs until the window closes.</summary>
+    public int Frames { get; private set; }
+    public string Screenshot { get; private set; }
+    public bool Headless { get; private set; }
+    public string Scene { get; private set; } = DefaultScene;
+    /// <summary>Runs the window uncapped and prints frame times at the end.</summary>
+    public bool Stats { get; private set; }
+    /// <summary>Checks a PNG written by <see cref="Screenshot"/> instead of playing.</summary>
+    public string CheckScreenshot { get; private set; }
+
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string name = args[i];
+            string Value() => i + 1 < args.Count ? args[++i] : throw new UsageException($"{name} needs a value");
+            switch (name)
+            {
+                case "--data-dir": o.DataDir = Path.GetFullPath(Value()); break;
+                case "--seed": o.Seed = ParseInt(name, Value(), int.MinValue); break;
+                case "--size": (o.Width, o.Height) = ParseSize(Value()); break;
+                case "--frames": o.Frames = ParseInt(name, Value(), 1); break;
+                case "--screenshot": o.Screenshot = Path.GetFullPath(Value()); break;
+                case "--headless": o.Headless = true; break;
+                case "--scene": o.Scene = Value(); break;
+                case "--stats": o.Stats = true; break;
+                case "--check-screenshot": o.CheckScreenshot = Path.GetFullPath(Value()); break;
+                default: throw new UsageException($"unknown option '{name}'");
+            }
+        }
+        // Nothing is drawn headless, and a headless run has no window to close.
+        if (o.Headless && o.Screenshot != null) throw new UsageException("--screenshot needs a window, not --headless");
+        if (o.Headless && o.Stats) throw new UsageException("--stats measures the window, not --headless");
+        if (o.Headless && o.Frames == 0) throw new UsageException("--headless needs --frames N");
+        return o;
+    }
+
+    private static int ParseInt(string name, string text, int min)
+    {
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) || v < min)
+            throw new UsageException($"{name} needs a whole number{(min > int.MinValue ? $" of at least {min}" : "")}, not '{text}'");
+        return v;
+    }
+
+    private static (int, int) ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w >= 64 && h >= 64 && w <= 16384 && h <= 16384)
+            return (w, h);
+        throw new UsageException($"--size needs WxH with each side from 64 to 16384, not '{text}'");
+    }
+}
+
+/// <summary>A command line the program cannot run with.</summary>
+public sealed class UsageException : Exception
+{
+    public UsageException(string message) : base(message) { }
+}

@@ -1,0 +1,227 @@
+using System.Numerics;
+using Engine;
+using Raylib_cs;
+
+namespace Desktop;
+
+/// <summary>
+/// Draws the 3D world as the main camera sees it: opaque meshes lit by one directional light and
+/// ambient, then see-through surfaces (shader materials, faded colours, sprites, lines) and
+/// particles in sorting order. Reads the scene, never changes it.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.45f));
+    private static readonly Vector3 Ambient = new(0.42f, 0.42f, 0.46f);
+    private static readonly Raylib_cs.Color DefaultBackground = new(49, 77, 120, 255);
+
+    private readonly TextureLibrary _textures;
+    private readonly ShaderLibrary _shaders;
+    private readonly MeshCache _meshes = new();
+    private readonly List<Renderer> _blended = new(64);
+    private readonly Camera3DView _view = new();
+    private Raylib_cs.Material _material;
+    private Texture2D _particleDot;
+
+    public SceneRenderer(TextureLibrary textures, ShaderLibrary shaders)
+    {
+        _textures = textures;
+        _shaders = shaders;
+        _material = Raylib.LoadMaterialDefault();
+        var dot = Raylib.GenImageGradientRadial(32, 32, 0f, Raylib_cs.Color.White, Raylib_cs.Color.Blank);
+        _particleDot = Raylib.LoadTextureFromImage(dot);
+        Raylib.UnloadImage(dot);
+    }
+
+    /// <summary>GPU work between frames.</summary>
+    public void Prepare() => _meshes.EndFrame();
+
+    public void Draw(RenderWorld world, int width, int height)
+    {
+        var camera = world.MainCamera;
+        var effects = camera?.Node.GetComponent<CameraEffects>();
+        _view.Set(camera, effects?.ShakeOffset ?? Vector3.Zero, width, height);
+
+        if (camera == null || camera.Clear == CameraClear.SolidColor)
+            Raylib.ClearBackground(camera == null ? DefaultBackground : RaylibColors.From(camera.ClearColor));
+
+        _view.Begin();
+        SetLight(world);
+        _blended.Clear();
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsDrawn || !_view.Sees(r.Node)) continue;
+            if (r is MeshRenderer m && !IsBlended(m)) DrawMesh(m);
+            else _blended.Add(r);
+        }
+
+        SortBySortingOrder(_blended);
+        Rlgl.DrawRenderBatchActive();
+        // See-through surfaces neither hide what is behind them nor have a back worth culling.
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < _blended.Count; i++)
+        {
+            switch (_blended[i])
+            {
+                case MeshRenderer m: DrawMesh(m); break;
+                case SpriteRenderer s: DrawSprite(s); break;
+                case LineRenderer l: DrawLine(l); break;
+            }
+        }
+        var particles = world.ParticleSystems;
+        for (int i = 0; i < particles.Count; i++)
+            if (particles[i].IsActiveAndEnabled && _view.Sees(particles[i].Node)) DrawParticles(particles[i]);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        _view.End();
+
+        if (effects != null && effects.Cover > 0f)
+            Raylib.DrawRectangle(0, 0, width, height, RaylibColors.From(effects.CoverColor.WithAlpha(effects.CoverColor.A * effects.Cover)));
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        Raylib.UnloadTexture(_particleDot);
+        // The default material's shader and texture belong to raylib; only its map array is ours.
+        Raylib.MemFree(_material.Maps);
+    }
+
+    private void SetLight(RenderWorld world)
+    {
+        Vector3 direction = DefaultLightDirection, color = new(0.75f);
+        var lights = world.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var light = lights[i];
+            if (!light.IsActiveAndEnabled || light.Type != LightType.Directional) continue;
+            direction = Vector3.Normalize(light.Node.Forward);
+            color = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
+            break;
+        }
+        var lit = _shaders.Lit;
+        lit.SetVector3("lightDirection", direction);
+        lit.SetVector3("lightColor", color);
+        lit.SetVector3("ambientColor", Ambient);
+    }
+
+    private static bool IsBlended(MeshRenderer m)
+    {
+        var materials = m.SharedMaterials;
+        for (int i = 0; i < materials.Length; i++)
+            if (materials[i] != null && (!string.IsNullOrEmpty(materials[i].Shader) || materials[i].Color.A < 0.999f)) return true;
+        return false;
+    }
+
+    private void DrawMesh(MeshRenderer renderer)
+    {
+        var mesh = renderer.Mesh;
+        if (mesh == null || !_meshes.TryGet(mesh, out var gpu)) return;
+        // System.Numerics keeps row vectors; raylib wants the transpose.
+        var model = Matrix4x4.Transpose(renderer.Node.LocalToWorld);
+        var materials = renderer.SharedMaterials;
+        if (materials.Length == 0) { DrawWith(gpu, null, model); return; }
+        for (int i = 0; i < materials.Length; i++) if (materials[i] != null) DrawWith(gpu, materials[i], model);
+    }
+
+    private void DrawWith(Raylib_cs.Mesh gpu, Engine.Material material, Matrix4x4 model)
+    {
+        var shader = _shaders.Get(material?.Shader) ?? _shaders.Lit;
+        if (material != null) ApplyProperties(shader, material);
+        _material.Shader = shader.Shader;
+        _material.Maps[0].Texture = _textures.Get(material?.MainTexture);
+        _material.Maps[0].Color = material == null ? Raylib_cs.Color.White : RaylibColors.From(material.Color);
+        Raylib.DrawMesh(gpu, _material, model);
+    }
+
+    /// <summary>A material's numbers become uniforms of the same names (the vision cone's angle and depths).</summary>
+    private static void ApplyProperties(LoadedShader shader, Engine.Material material)
+    {
+        var floats = material.Floats;
+        for (int i = 0; i < floats.Count; i++) shader.SetFloat(floats[i].Name, floats[i].Value);
+        var arrays = material.FloatArrays;
+        for (int i = 0; i < arrays.Count; i++) shader.SetFloatArray(arrays[i].Name, arrays[i].Value);
+    }
+
+    private void DrawSprite(SpriteRenderer sprite)
+    {
+        var node = sprite.Node;
+        var tint = sprite.Color;
+        if (sprite.SharedMaterial != null) tint *= sprite.SharedMaterial.Color;
+        var texture = _textures.Get(sprite.Image);
+        float hx = sprite.Size.X * 0.5f, hy = sprite.Size.Y * 0.5f;
+        float u0 = sprite.FlipX ? 1 : 0, u1 = 1 - u0, v0 = sprite.FlipY ? 0 : 1, v1 = 1 - v0;
+        Quad(texture, RaylibColors.From(tint),
+            node.TransformPoint(new Vector3(-hx, -hy, 0)), new Vector2(u0, v0),
+            node.TransformPoint(new Vector3(hx, -hy, 0)), new Vector2(u1, v0),
+            node.TransformPoint(new Vector3(hx, hy, 0)), new Vector2(u1, v1),
+            node.TransformPoint(new Vector3(-hx, hy, 0)), new Vector2(u0, v1));
+    }
+
+    /// <summary>Each segment is a strip of the line's width turned toward the camera.</summary>
+    private void DrawLine(LineRenderer line)
+    {
+        int n = line.PositionCount;
+        if (n < 2) return;
+        var tint = line.Color;
+        if (line.SharedMaterial != null) tint *= line.SharedMaterial.Color;
+        var color = RaylibColors.From(tint);
+        var texture = _textures.White;
+        float half = line.Width * 0.5f;
+        int segments = line.Loop ? n : n - 1;
+        for (int i = 0; i < segments; i++)
+        {
+            Vector3 a = line.GetWorldPosition(i), b = line.GetWorldPosition((i + 1) % n);
+            var side = Vector3.Cross(b - a, _view.Eye - (a + b) * 0.5f);
+            if (side.LengthSquared() < 1e-12f) continue;
+            side = Vector3.Normalize(side) * half;
+            Quad(texture, color, a - side, Vector2.Zero, b - side, Vector2.UnitX, b + side, Vector2.One, a + side, Vector2.UnitY);
+        }
+    }
+
+    private void DrawParticles(ParticleSystem system)
+    {
+        var particles = system.Particles;
+        if (particles.Length == 0) return;
+        var texture = system.Texture != null ? _textures.Get(system.Texture) : _particleDot;
+        var toWorld = system.SimulateInWorldSpace ? Matrix4x4.Identity : system.Node.LocalToWorld;
+        Vector3 right = _view.Right, up = _view.Up;
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            var c = Vector3.Transform(p.Position, toWorld);
+            Vector3 r = right * (p.Size * 0.5f), u = up * (p.Size * 0.5f);
+            Quad(texture, RaylibColors.From(p.Color), c - r - u, new Vector2(0, 1), c + r - u, new Vector2(1, 1), c + r + u, new Vector2(1, 0), c - r + u, Vector2.Zero);
+        }
+    }
+
+    /// <summary>One textured quad through raylib's batch, corners given counter-clockwise as seen from the front.</summary>
+    private static void Quad(Texture2D texture, Raylib_cs.Color color, Vector3 a, Vector2 ta, Vector3 b, Vector2 tb, Vector3 c, Vector2 tc, Vector3 d, Vector2 td)
+    {
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(ta.X, ta.Y); Rlgl.Vertex3f(a.X, a.Y, a.Z);
+        Rlgl.TexCoord2f(tb.X, tb.Y); Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        Rlgl.TexCoord2f(tc.X, tc.Y); Rlgl.Vertex3f(c.X, c.Y, c.Z);
+        Rlgl.TexCoord2f(td.X, td.Y); Rlgl.Vertex3f(d.X, d.Y, d.Z);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Stable, allocation-free: the lists are short and mostly in order already.</summary>
+    private static void SortBySortingOrder(List<Renderer> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].SortingOrder > item.SortingOrder) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = item;
+        }
+    }
+}

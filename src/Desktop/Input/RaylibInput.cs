@@ -1,0 +1,70 @@
+using System.Numerics;
+using Engine;
+using Raylib_cs;
+
+namespace Desktop;
+
+/// <summary>
+/// Turns the window's mouse, wheel, keys and typed text into the host's input state once per frame.
+/// The game reads mouse button 0 as the finger, so no touch is synthesised.
+/// </summary>
+public sealed class RaylibInput
+{
+    private static readonly MouseButton[] Buttons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle, MouseButton.Side };
+
+    private readonly (Key Key, KeyboardKey Raylib)[] _keys = KeyMap.Build();
+
+    public void Feed(InputState input)
+    {
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        input.ScreenWidth = width;
+        input.ScreenHeight = height;
+        input.Dpi = MonitorDpi();
+
+        // Raylib counts y down from the top; the game's screen origin is the bottom-left.
+        Vector2 mouse = Raylib.GetMousePosition();
+        input.MousePosition = new Vector2(mouse.X, height - mouse.Y);
+        input.MouseScrollDelta = Raylib.GetMouseWheelMoveV();
+        for (int i = 0; i < Buttons.Length; i++) input.SetMouseButton(i, Raylib.IsMouseButtonDown(Buttons[i]));
+
+        for (int i = 0; i < _keys.Length; i++) input.SetKey(_keys[i].Key, Raylib.IsKeyDown(_keys[i].Raylib));
+
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+        {
+            if (c < 0x10000) { input.AddTypedCharacter((char)c); continue; }
+            int v = c - 0x10000;
+            input.AddTypedCharacter((char)(0xD800 + (v >> 10)));
+            input.AddTypedCharacter((char)(0xDC00 + (v & 0x3FF)));
+        }
+    }
+
+    /// <summary>Pixels per inch from the monitor's physical width; 0 when the monitor does not report one.</summary>
+    private static float MonitorDpi()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int millimetres = Raylib.GetMonitorPhysicalWidth(monitor);
+        int pixels = Raylib.GetMonitorWidth(monitor);
+        return millimetres > 0 && pixels > 0 ? pixels * 25.4f / millimetres : 0f;
+    }
+}
+
+/// <summary>Which Raylib key stands for each engine key.</summary>
+internal static class KeyMap
+{
+    public static (Key, KeyboardKey)[] Build()
+    {
+        var map = new List<(Key, KeyboardKey)>
+        {
+            (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter), (Key.Space, KeyboardKey.Space),
+            (Key.Backspace, KeyboardKey.Backspace), (Key.Tab, KeyboardKey.Tab),
+            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift), (Key.LeftAlt, KeyboardKey.LeftAlt),
+            (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
+        };
+        // Both enums keep their runs of function keys, letters and digits in order.
+        for (int i = 0; i < 12; i++) map.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        for (int i = 0; i < 26; i++) map.Add((Key.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) map.Add((Key.Alpha0 + i, KeyboardKey.Zero + i));
+        return map.ToArray();
+    }
+}

@@ -1,0 +1,153 @@
+using System.Diagnostics;
+using Engine;
+using Raylib_cs;
+
+namespace Desktop;
+
+/// <summary>
+/// The game in a native window: each frame feeds the window's input and frame time into the host,
+/// runs the frame, then draws what the scenes hold.
+/// </summary>
+public static class DesktopWindow
+{
+    public const string Title = "Slide & Sneak";
+
+    public static int Run(DesktopOptions options)
+    {
+        RequireDisplay();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        // Without a display raylib carries on after failing, and the first draw call crashes.
+        if (!Raylib.IsWindowReady()) throw new StartupException("no display: the window could not be opened (run it in a desktop session or under xvfb-run, or use --headless)");
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+        RaylibAudioOutput audio = null;
+        GameSession session = null;
+        FrameRenderer renderer = null;
+        try
+        {
+            audio = RaylibAudioOutput.Open();
+            session = new GameSession(options, audio);
+            if (!audio.IsReady) Log.Warning("No audio device: the game runs without sound.");
+            renderer = new FrameRenderer(session.Host);
+            return Loop(options, session, renderer, audio);
+        }
+        finally
+        {
+            // GPU and audio resources go before the window and device that own them.
+            renderer?.Dispose();
+            session?.Dispose();
+            audio?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int Loop(DesktopOptions options, GameSession session, FrameRenderer renderer, RaylibAudioOutput audio)
+    {
+        var input = new RaylibInput();
+        var stats = options.Stats ? new FrameStats() : null;
+        var clock = session.Host.Clock;
+        int targetFps = -1;
+        for (int frame = 1; ; frame++)
+        {
+            // Measuring runs uncapped, so the figures are the frame's work and not the wait for the next one.
+            int wanted = stats != null ? 0 : clock.TargetFrameRate;
+            if (wanted != targetFps) Raylib.SetTargetFPS(targetFps = wanted);
+
+            long start = Stopwatch.GetTimestamp();
+            bool closing = Raylib.WindowShouldClose();
+            bool last = closing || (options.Frames > 0 && frame >= options.Frames);
+
+            input.Feed(session.Host.Input);
+            session.RunFrame(Raylib.GetFrameTime());
+            audio.Update();
+            long simulated = Stopwatch.GetTimestamp();
+
+            renderer.Prepare();
+            Raylib.BeginDrawing();
+            renderer.Draw();
+            bool saved = !last || options.Screenshot == null || Screenshot.Save(options.Screenshot);
+            Raylib.EndDrawing();
+            stats?.Add(simulated - start, Stopwatch.GetTimestamp() - simulated);
+
+            if (!last) continue;
+            if (stats != null) Console.WriteLine(stats.Summary(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            return saved ? 0 : 1;
+        }
+    }
+
+    private static void RequireDisplay()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new StartupException("no display: neither DISPLAY nor WAYLAND_DISPLAY is set (run it in a desktop session or under xvfb-run, or use --headless)");
+    }
+}
+
+/// <summary>Saves the frame being drawn as a PNG at the full path given.</summary>
+public static class Screenshot
+{
+    /// <summary>Call after drawing and before the buffers swap.</summary>
+    public static bool Save(string file)
+    {
+        try { Directory.CreateDirectory(Path.GetDirectoryName(file)!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Desktop: the screenshot could not be written to {file}: {e.Message}");
+            return false;
+        }
+        // Pending draws are still batched; the read-back must see them.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, file);
+        Raylib.UnloadImage(image);
+        if (!ok) Console.Error.WriteLine($"Desktop: the screenshot could not be written to {file}");
+        return ok;
+    }
+}
+
+/// <summary>Frame times of a measured run: simulation and drawing apart, mean and 95th percentile.</summary>
+public sealed class FrameStats
+{
+    /// <summary>The first frames load fonts, shaders and meshes; they say nothing about steady play.</summary>
+    private const int WarmUpFrames = 10;
+
+    private readonly List<double> _simulate = new(4096), _draw = new(4096), _total = new(4096);
+    private long _allocatedAtWarmUp, _allocatedNow;
+    private TimeSpan _startUp;
+
+    public void Add(long simulateTicks, long drawTicks)
+    {
+        if (_total.Count == 0) _startUp = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        _allocatedNow = GC.GetAllocatedBytesForCurrentThread();
+        if (_total.Count == WarmUpFrames) _allocatedAtWarmUp = _allocatedNow;
+        double toMs = 1000.0 / Stopwatch.Frequency;
+        _simulate.Add(simulateTicks * toMs);
+        _draw.Add(drawTicks * toMs);
+        _total.Add((simulateTicks + drawTicks) * toMs);
+    }
+
+    public string Summary(int width, int height)
+    {
+        int skip = Math.Min(WarmUpFrames, _total.Count / 2);
+        int measured = _total.Count - skip;
+        double allocated = measured > 1 && _total.Count > WarmUpFrames ? (_allocatedNow - _allocatedAtWarmUp) / (double)(measured - 1) : 0;
+        return $"first frame {_startUp.TotalMilliseconds:F0} ms after start; frames {measured} at {width}x{height}: frame {Mean(_total, skip):F2} ms mean, {P95(_total, skip):F2} ms p95 " +
+               $"(simulate {Mean(_simulate, skip):F2} ms, draw+present {Mean(_draw, skip):F2} ms), {allocated:F0} bytes allocated per frame";
+    }
+
+    private static double Mean(List<double> v, int skip)
+    {
+        double sum = 0;
+        for (int i = skip; i < v.Count; i++) sum += v[i];
+        return v.Count > skip ? sum / (v.Count - skip) : 0;
+    }
+
+    private static double P95(List<double> v, int skip)
+    {
+        if (v.Count <= skip) return 0;
+        var sorted = v.GetRange(skip, v.Count - skip);
+        sorted.Sort();
+        return sorted[(int)(0.95 * (sorted.Count - 1))];
+    }
+}

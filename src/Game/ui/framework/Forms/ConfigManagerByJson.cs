@@ -1,0 +1,44 @@
+using Engine;
+
+namespace Vrelt;
+
+/// <summary>Reads a key/value configuration file (the form name to template path map) from the assets.</summary>
+public sealed class ConfigManagerByJson : IJsonManager
+{
+    // Each reader replaces the map; thread-local so hosts on parallel test threads keep their own.
+    [ThreadStatic] private static Dictionary<string, string> _AppSetting;
+
+    public ConfigManagerByJson(string jsonPath)
+    {
+        _AppSetting = new Dictionary<string, string>(StringComparer.Ordinal);
+        InitAndAnalysisJson(jsonPath);
+    }
+
+    /// <summary>The pairs read by the latest reader.</summary>
+    public Dictionary<string, string> AppSetting => _AppSetting;
+
+    public int GetAppSettingMaxNumber() => _AppSetting?.Count ?? 0;
+
+    public void InitAndAnalysisJson(string jsonPath)
+    {
+        if (string.IsNullOrEmpty(jsonPath)) return;
+        try
+        {
+            string text = GameHost.Current.Assets.LoadText(jsonPath) ?? throw new FileNotFoundException("the file is missing");
+            var info = JsonHelper.DeserializeFromJsonString<KeyValuesInfo>(text);
+            if (info?.ConfigInfo == null) throw new FormatException("no \"ConfigInfo\" array");
+            for (int i = 0; i < info.ConfigInfo.Count; i++)
+            {
+                var node = info.ConfigInfo[i] ?? throw new FormatException($"ConfigInfo[{i}] is null");
+                if (string.IsNullOrEmpty(node.Key)) throw new FormatException($"ConfigInfo[{i}] has no \"Key\"");
+                // A form named twice would silently open the wrong template.
+                if (!_AppSetting.TryAdd(node.Key, node.Value)) throw new FormatException($"ConfigInfo[{i}]: the key \"{node.Key}\" appears twice");
+            }
+        }
+        catch (Exception e) when (e is not JsonAnlysisException)
+        {
+            Log.Error($"{jsonPath}: {e.Message}");
+            throw new JsonAnlysisException(GetType().Name + "/InitAndAnalysisJson()/Json Analysis Exception ! Parameter jsonPath=" + jsonPath, e);
+        }
+    }
+}

@@ -1,0 +1,40 @@
+namespace Vrelt;
+
+/// <summary>A message hub keyed by message type; handlers run in the order they were added.</summary>
+public static class MessageCenter
+{
+    public delegate void DelMessageDelivery(KeyValuesUpdate kv);
+
+    private static readonly HostLocal<Dictionary<string, DelMessageDelivery>> s_messages = new();
+
+    private static Dictionary<string, DelMessageDelivery> _dicMessages
+    {
+        get
+        {
+            var map = s_messages.Value;
+            if (map == null) s_messages.Value = map = new Dictionary<string, DelMessageDelivery>(StringComparer.Ordinal);
+            return map;
+        }
+    }
+
+    public static void AddMsgListener(string messageType, DelMessageDelivery handler)
+    {
+        var map = _dicMessages;
+        map.TryGetValue(messageType, out var current);
+        map[messageType] = current + handler;
+    }
+
+    /// <summary>Removes the handler; the type's entry stays, possibly empty.</summary>
+    public static void RemoveMsgListener(string messageType, DelMessageDelivery handele)
+    {
+        var map = _dicMessages;
+        if (map.TryGetValue(messageType, out var current)) map[messageType] = current - handele;
+    }
+
+    public static void ClearALLMsgListener() => _dicMessages.Clear();
+
+    public static void SendMessage(string messageType, KeyValuesUpdate kv)
+    {
+        if (_dicMessages.TryGetValue(messageType, out var handlers)) handlers?.Invoke(kv);
+    }
+}

@@ -1,0 +1,55 @@
+using Engine;
+using Vrelt;
+
+/// <summary>The framework's own text file: { "Info": [ { "ID": 1, "EN": ..., "KO": ... } ] }.</summary>
+public sealed class LanguageDataInfo
+{
+    public List<LanguageData> Info;
+}
+
+/// <summary>One text of the framework's text file in the ten languages.</summary>
+public sealed class LanguageData
+{
+    public int ID;
+    public string EN, CN, HK, FR, DE, IT, JA, PT, ES, KO;
+}
+
+/// <summary>Reads a framework text file by id. The game takes its texts from the text table instead; this reader is kept for the framework.</summary>
+public sealed class LanguageManagerByJson : IJsonManager
+{
+    // Each reader replaces the map; thread-local so hosts on parallel test threads keep their own.
+    [ThreadStatic] private static Dictionary<int, LanguageData> _AppSetting;
+
+    public LanguageManagerByJson(string jsonPath)
+    {
+        _AppSetting = new Dictionary<int, LanguageData>();
+        InitAndAnalysisJson(jsonPath);
+    }
+
+    /// <summary>The texts read by the latest reader, by id.</summary>
+    public Dictionary<int, LanguageData> AppSetting => _AppSetting;
+
+    public int GetAppSettingMaxNumber() => _AppSetting?.Count ?? 0;
+
+    public void InitAndAnalysisJson(string jsonPath)
+    {
+        if (string.IsNullOrEmpty(jsonPath)) return;
+        try
+        {
+            string text = GameHost.Current.Assets.LoadText(jsonPath) ?? throw new FileNotFoundException("the file is missing");
+            var info = JsonHelper.DeserializeFromJsonString<LanguageDataInfo>(text);
+            if (info?.Info == null) throw new FormatException("no \"Info\" array");
+            for (int i = 0; i < info.Info.Count; i++)
+            {
+                var data = info.Info[i] ?? throw new FormatException($"Info[{i}] is null");
+                // A repeated id would silently show one of two texts.
+                if (!_AppSetting.TryAdd(data.ID, data)) throw new FormatException($"Info[{i}]: the ID {data.ID} appears twice");
+            }
+        }
+        catch (Exception e) when (e is not JsonAnlysisException)
+        {
+            Log.Error($"{jsonPath}: {e.Message}");
+            throw new JsonAnlysisException(GetType().Name + "/InitAndAnalysisJson()/Json Analysis Exception ! Parameter jsonPath=" + jsonPath, e);
+        }
+    }
+}
