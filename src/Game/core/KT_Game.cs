@@ -51,9 +51,8 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
         _isInitialized = true;
         KT_Camera._instance.Init();
         KT_SceneManager._instance.Init();
-        // The hero cannot be made on a bare node like the other managers: it needs its body and model.
-        if (!KT_Character.HasInstance) GameHost.Current.Assets.Instantiate(HeroPrefab);
-        KT_Character._instance.Init();
+        MakeHeroIfMissing();
+        Hero?.Init();
         // Items, newbie guide, skins and rewards start here, in that order; the guide after the
         // catalogue, whose item-unlock levels it makes zero-based.
         GameState = EGameState.GameMain;
@@ -82,10 +81,10 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
         switch (_gameState)
         {
             case EGameState.GamePassing:
-                KT_Character._instance.DoUpdate(dt);
+                Hero?.DoUpdate(dt);
                 break;
             case EGameState.Playing:
-                KT_Character._instance.DoUpdate(dt);
+                Hero?.DoUpdate(dt);
                 KT_SceneManager._instance.DoUpdate(dt);
                 // Items step here (KT_ItemSystem.DoUpdate).
                 break;
@@ -93,8 +92,8 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
                 if (KT_Import.PrimaryPointerHeld && KT_Import.GetFingers(true).Count > 0)
                 {
                     GameState = EGameState.Playing;
-                    var hero = KT_Character._instance;
-                    if (hero.CharacterState == ECharacterState.Idle) hero.CharacterState = ECharacterState.Playing;
+                    var hero = Hero;
+                    if (hero != null && hero.CharacterState == ECharacterState.Idle) hero.CharacterState = ECharacterState.Playing;
                 }
                 break;
         }
@@ -111,7 +110,22 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
     protected override void OnLateUpdate()
     {
         if (_gameState != EGameState.Playing) return;
-        KT_Character._instance.DoLateUpdate(GameTime.DeltaTime);
+        Hero?.DoLateUpdate(GameTime.DeltaTime);
+    }
+
+    /// <summary>The hero, or null in a game without one (its prefab missing); never made on a bare node.</summary>
+    private static KT_Character Hero => KT_Character.HasInstance ? KT_Character._instance : null;
+
+    /// <summary>
+    /// The managers' scene holds the hero. A game started without that scene (tests, tools) gets it
+    /// from its prefab: unlike the other managers it cannot work on a bare node, lacking body and model.
+    /// </summary>
+    private static void MakeHeroIfMissing()
+    {
+        if (KT_Character.HasInstance) return;
+        var assets = GameHost.Current.Assets;
+        if (assets.Exists(HeroPrefab)) assets.Instantiate(HeroPrefab);
+        else Log.Error($"~~~No hero: {HeroPrefab} is missing; the levels play without one");
     }
 
     /// <summary>
@@ -146,17 +160,17 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
             case EGameState.GameMain:
                 // Active item effects clear here (KT_ItemSystem.ClearEffect).
                 KT_SceneManager._instance.RefreshLevel();
-                KT_Character._instance.CharacterState = ECharacterState.Spawn;
+                Hero?.CharacterState = ECharacterState.Spawn;
                 break;
             case EGameState.SelectLevel:
-                KT_Character._instance.CharacterState = ECharacterState.Spawn;
+                Hero?.CharacterState = ECharacterState.Spawn;
                 break;
             case EGameState.Playing:
                 if (old == EGameState.Pause) break;
                 // Passing and reviving continue the run they belong to.
                 if (old is not (EGameState.GamePassing or EGameState.Revive)) KT_CoreData._instance.StartNewGame();
                 // Active item effects clear here (KT_ItemSystem.ClearEffect).
-                KT_Character._instance.CharacterState = ECharacterState.Spawn;
+                Hero?.CharacterState = ECharacterState.Spawn;
                 break;
             case EGameState.Settlement:
             case EGameState.SettlementSucceed:
@@ -175,7 +189,7 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
     public void CharacterDead()
     {
         if (_gameState != EGameState.Playing) return;
-        KT_Character._instance.CharacterState = ECharacterState.Dead;
+        Hero?.CharacterState = ECharacterState.Dead;
         GameState = EGameState.Revive;
         // The LevelDeath analytics event is sent here with the level number.
     }
@@ -190,7 +204,7 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
     /// <summary>The hero entered the exit.</summary>
     public void GamePassing()
     {
-        KT_Character._instance.GamePass();
+        Hero?.GamePass();
         GameState = EGameState.GamePassing;
     }
 

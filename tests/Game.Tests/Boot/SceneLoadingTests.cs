@@ -24,14 +24,13 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
-    public void Start_up_ends_in_the_main_state_with_the_game_scene_loaded_and_Init_run_once()
+    public void Start_up_runs_through_the_loading_screen_to_the_main_state_with_Init_run_once()
     {
         Scenes.Load("Boot");
-        // Whatever starts the game (the loading screen, or the game itself when no loading screen
-        // comes up), the player is never left in Loading.
-        int limit = (int)((KT_Game.LoadingScreenTimeout + 2f) / GameTestHost.FrameTime);
-        Assert.True(_host.FrameUntil(() => KT_Game.HasInstance && KT_Game._instance.GameState == EGameState.GameMain, limit));
+        // Boot, Loading, the loading screen's bar to 100, Init: about two seconds.
+        Assert.True(_host.FrameUntil(() => KT_Game.HasInstance && KT_Game._instance.GameState == EGameState.GameMain, 4 * 40));
         _host.Frame(40);
+        Assert.False(_host.LogLines.Contains("~~~No loading screen"));
 
         Assert.NotNull(Scenes.Get(KT_Game.GameSceneName));
         Assert.NotNull(KT_SceneManager._instance._curLevelData);
@@ -100,6 +99,36 @@ public sealed class BadSceneTests : IDisposable
     private void WriteLoadingScene(bool broken)
     {
         if (broken) File.WriteAllText(Path.Combine(_assets, "Scene", "Loading.json"), BrokenScene);
+    }
+
+    [Fact]
+    public void Without_a_loading_screen_the_game_starts_itself_after_the_timeout_and_says_so()
+    {
+        // Tables, canvas and forms, but the loading screen's form file is gone.
+        var real = HostOptions.FindAssetsFolder();
+        CopyFolder(Path.Combine(real, "Json"), Path.Combine(_assets, "Json"));
+        CopyFolder(Path.Combine(real, "Vrelt"), Path.Combine(_assets, "Vrelt"));
+        File.Delete(Path.Combine(_assets, "Vrelt", "Forms", "Test.json"));
+        File.Copy(Path.Combine(HostOptions.FindAssetsFolder(), "Scene", "Game.json"), Path.Combine(_assets, "Scene", "Game.json"));
+        using var host = new GameTestHost(assetsFolder: _assets);
+        var game = KT_Game._instance;
+
+        int timeoutFrames = (int)(KT_Game.LoadingScreenTimeout / GameTestHost.FrameTime);
+        host.Frame(timeoutFrames - 2);
+        Assert.Equal(EGameState.Loading, game.GameState);
+
+        Assert.True(host.FrameUntil(() => game.GameState == EGameState.GameMain, 10));
+        Assert.NotNull(host.Host.Scenes.Get(KT_Game.GameSceneName));
+        Assert.True(host.LogLines.Contains("~~~No loading screen started the game after 10 s"));
+        host.Frame(timeoutFrames + 10);
+        Assert.Single(host.LogLines.Lines, l => l.Message == "~~~Game Initialize success");
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var folder in Directory.GetDirectories(from)) CopyFolder(folder, Path.Combine(to, Path.GetFileName(folder)));
     }
 
     [Theory]
