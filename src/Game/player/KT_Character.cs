@@ -21,6 +21,9 @@ public sealed partial class KT_Character : PersistentSingleton<KT_Character>
     /// <summary>The floor's node name: sliding on it is no bump.</summary>
     private const string FloorName = "M_SA_ground_01";
 
+    /// <summary>The hero's prefab: the scene that holds the managers instantiates it.</summary>
+    public const string PrefabPath = "Prefab/Character/Character";
+
     /// <summary>Speed multiplier; <see cref="Init"/> sets the playing value.</summary>
     public float _moveCoefficient = 3f;
     /// <summary>Radius within which coins fly to the hero.</summary>
@@ -61,6 +64,7 @@ public sealed partial class KT_Character : PersistentSingleton<KT_Character>
     /// <summary>Called once at start-up, before the first level is built.</summary>
     public void Init()
     {
+        if (GetComponent<Rigidbody>() == null) BuildBareBody();
         _rigidbody = GetComponent<Rigidbody>();
         _anim = GetComponentInChildren<Animator>(includeInactive: true);
         ApplyCenterOfMass();
@@ -68,6 +72,37 @@ public sealed partial class KT_Character : PersistentSingleton<KT_Character>
         _defaultConstraints = _rigidbody.Constraints;
         _moveCoefficient = 13f;
         InitLooks();
+    }
+
+    /// <summary>
+    /// A hero made on demand, without its prefab (a game whose assets lack it), still needs a body
+    /// and the nodes the controller drives: it gets the prefab's capsule and empty model nodes.
+    /// </summary>
+    private void BuildBareBody()
+    {
+        Log.Error($"~~~The hero '{Node.Path}' was not built from {PrefabPath}: it slides as a bare capsule with no model");
+        Node.Layer = Layers.Character;
+        Node.AddComponent<CapsuleCollider>();
+        var body = Node.AddComponent<Rigidbody>();
+        body.Friction = 0.05f;
+        body.Constraints = BodyConstraints.FreezeRotation;
+        _centerOfMass ??= AddChild(Node, "CenterOfMass");
+        _rootWorld ??= AddChild(Node, "RootWorld");
+        var show = AddChild(AddChild(Node, "Agent"), "Show");
+        _rootShow ??= AddChild(show, "RootShow");
+        _gunObj ??= AddChild(show, "Gun");
+        if (_rendererCamouflage == null)
+        {
+            _rendererCamouflage = AddChild(show, "Camouflage").AddComponent<MeshRenderer>();
+            _rendererCamouflage.Node.SetActive(false);
+        }
+    }
+
+    private static Node AddChild(Node parent, string name)
+    {
+        var child = new Node(name);
+        child.SetParent(parent, keepWorldPose: false);
+        return child;
     }
 
     /// <summary>Every frame while playing or passing.</summary>
@@ -96,15 +131,14 @@ public sealed partial class KT_Character : PersistentSingleton<KT_Character>
     /// <summary>After all frame updates while playing: the world node stays level with the board.</summary>
     public void DoLateUpdate(float dt)
     {
-        var board = RotateRoot;
-        if (board != null) _rootWorld.Rotation = board.Rotation;
+        _rootWorld.Rotation = RotateRoot.Rotation;
     }
 
     /// <summary>Stops the hero dead (after each level build).</summary>
     public void ResetVelocity() => _rigidbody.Velocity = Vector3.Zero;
 
     /// <summary>The velocity the board's tilt asks for: downhill, growing with the steepest tilt, zero when level.</summary>
-    public static Vector3 TiltVelocity(Quaternion boardRotation)
+    private static Vector3 TiltVelocity(Quaternion boardRotation)
     {
         var e = Euler.FromQuaternion(boardRotation);
         float roll = Euler.Wrap180(e.Z);
@@ -125,8 +159,7 @@ public sealed partial class KT_Character : PersistentSingleton<KT_Character>
     {
         // Re-applied every frame: the reducer may have scaled the hero.
         ApplyCenterOfMass();
-        var board = RotateRoot;
-        var v = board != null ? TiltVelocity(board.Rotation) : Vector3.Zero;
+        var v = TiltVelocity(RotateRoot.Rotation);
         // Set outright: the slide answers the tilt at once, with no momentum to fight.
         _rigidbody.Velocity = v * _moveCoefficient + PressDown;
 
