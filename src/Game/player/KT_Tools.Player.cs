@@ -1,6 +1,6 @@
 using System.Numerics;
 
-/// <summary>Small shared functions.</summary>
+// The hero's shared helper.
 public static partial class KT_Tools
 {
     /// <summary>
