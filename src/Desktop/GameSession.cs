@@ -9,10 +9,15 @@ namespace Desktop;
 /// </summary>
 public sealed class GameSession : IDisposable
 {
+    private readonly string _scratchFolder;
+
     public GameSession(DesktopOptions options, IAudioOutput audio)
     {
         Platform platform;
-        try { platform = Platform.CreateDesktop(options.DataDir); }
+        string dataDir = options.DataDir;
+        // The autopilot is a demo: it plays on a copy of the save, never on the player's own.
+        if (options.Autoplay) dataDir = _scratchFolder = SaveCopy.Make(dataDir ?? DesktopDataFolder.Resolve(null));
+        try { platform = Platform.CreateDesktop(dataDir); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new StartupException($"the data folder {options.DataDir ?? DesktopDataFolder.Resolve(null)} cannot be used: {e.Message}", e);
@@ -24,13 +29,25 @@ public sealed class GameSession : IDisposable
         var scene = Host.Scenes.Load(options.Scene)
             ?? throw new StartupException($"scene '{options.Scene}' could not be loaded from {Path.Combine(Host.Assets.Root, Scenes.TemplateFolder + options.Scene)}.json");
         if (options.Scene == DemoScene.Name) DemoScene.Attach(scene);
+        if (options.Autoplay) Autopilot = new Autopilot(Host);
     }
 
     public GameHost Host { get; }
+    /// <summary>Plays the levels through the pointer when asked for; null otherwise.</summary>
+    public Autopilot Autopilot { get; }
 
-    public void RunFrame(float dt) => Host.RunFrame(dt);
+    /// <summary>Runs one frame; the autopilot, when there is one, writes the pointer after the window's input.</summary>
+    public void RunFrame(float dt)
+    {
+        Autopilot?.BeforeFrame(dt);
+        Host.RunFrame(dt);
+    }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        if (_scratchFolder != null) Directory.Delete(_scratchFolder, recursive: true);
+    }
 }
 
 /// <summary>The game cannot start (a missing or broken first scene, no display): one line for the user.</summary>
