@@ -8,22 +8,22 @@ namespace Engine;
 /// </summary>
 internal static class TemplateBuilder
 {
-    public static Node Build(string file, NodeSpec spec)
+    public static Node Build(string file, NodeSpec desc)
     {
-        var root = CreateNodes(file, spec, null);
-        FillFields(file, spec, root);
+        var root = CreateNodes(file, desc, null);
+        FillFields(file, desc, root);
         return root;
     }
 
-    private static Node CreateNodes(string file, NodeSpec spec, Node parent)
+    private static Node CreateNodes(string file, NodeSpec desc, Node parent)
     {
-        var node = new Node(spec.Name) { Tag = spec.Tag, Layer = spec.Layer };
-        node.LocalPosition = spec.Position;
-        node.LocalRotation = spec.Rotation;
-        node.LocalScale = spec.Scale;
-        if (!spec.Active) node.SetActive(false);
+        var node = new Node(desc.Name) { Tag = desc.Tag, Layer = desc.Layer };
+        node.LocalPosition = desc.Position;
+        node.LocalRotation = desc.Rotation;
+        node.LocalScale = desc.Scale;
+        if (!desc.Active) node.SetActive(false);
         if (parent != null) node.SetParent(parent, keepWorldPose: false);
-        var components = spec.Components;
+        var components = desc.Components;
         for (int i = 0; i < components.Count; i++)
         {
             Component component;
@@ -34,14 +34,14 @@ internal static class TemplateBuilder
             }
             node.AttachComponent(component);
         }
-        var children = spec.Children;
+        var children = desc.Children;
         for (int i = 0; i < children.Count; i++) CreateNodes(file, children[i], node);
         return node;
     }
 
-    private static void FillFields(string file, NodeSpec spec, Node node)
+    private static void FillFields(string file, NodeSpec desc, Node node)
     {
-        var components = spec.Components;
+        var components = desc.Components;
         for (int i = 0; i < components.Count; i++)
         {
             var target = node.Components[i];
@@ -56,7 +56,7 @@ internal static class TemplateBuilder
                 }
             }
         }
-        var children = spec.Children;
+        var children = desc.Children;
         for (int i = 0; i < children.Count; i++) FillFields(file, children[i], node.GetChild(i));
     }
 }

@@ -73,11 +73,11 @@ internal sealed class TemplateReader
         if (json.TryGetProperty("template", out var templatePath)) return ReadInstance(json, templatePath, parentPath, depth);
 
         string defaultName = parentPath == null ? LastSegment(_file) : "Node";
-        var spec = new NodeSpec { Name = ReadName(json, parentPath, defaultName) };
-        string path = Join(parentPath, spec.Name);
+        var desc = new NodeSpec { Name = ReadName(json, parentPath, defaultName) };
+        string path = Join(parentPath, desc.Name);
         CheckKeys(json, NodeKeys, path);
-        ApplyEdits(json, spec, path, depth);
-        return spec;
+        ApplyEdits(json, desc, path, depth);
+        return desc;
     }
 
     /// <summary>A node that instances another template: a copy of its tree with this node's edits on top.</summary>
@@ -91,11 +91,11 @@ internal sealed class TemplateReader
         var inner = LoadTemplate(templatePath.GetString(), provisionalPath, "template");
         if (inner == null) throw Error(provisionalPath, "template", $"template '{templatePath.GetString()}' not found");
 
-        var spec = inner.Root.Clone();
-        spec.Name = ReadName(json, parentPath, spec.Name);
-        string path = Join(parentPath, spec.Name);
+        var desc = inner.Root.Clone();
+        desc.Name = ReadName(json, parentPath, desc.Name);
+        string path = Join(parentPath, desc.Name);
         CheckKeys(json, InstanceKeys, path);
-        ApplyEdits(json, spec, path, depth);
+        ApplyEdits(json, desc, path, depth);
 
         if (json.TryGetProperty("overrides", out var overrides))
         {
@@ -103,7 +103,7 @@ internal sealed class TemplateReader
             foreach (var entry in overrides.EnumerateObject())
             {
                 var indices = new List<int>();
-                var target = FindByPath(spec, entry.Name, indices, out string problem);
+                var target = FindByPath(desc, entry.Name, indices, out string problem);
                 if (target == null) throw Error(path, "overrides", problem + $" in '{templatePath.GetString()}'");
                 if (entry.Value.ValueKind != JsonValueKind.Object) throw Error(path, "overrides", $"the override of '{entry.Name}' must be an object");
                 string targetPath = entry.Name == "." ? path : path + "/" + entry.Name;
@@ -111,7 +111,7 @@ internal sealed class TemplateReader
                 ApplyEdits(entry.Value, target, targetPath, depth + indices.Count);
             }
         }
-        return spec;
+        return desc;
     }
 
     /// <summary>
@@ -119,7 +119,7 @@ internal sealed class TemplateReader
     /// are appended; a "components" list is appended, a "components" object sets fields on the
     /// components already there.
     /// </summary>
-    private void ApplyEdits(JsonElement json, NodeSpec spec, string path, int depth)
+    private void ApplyEdits(JsonElement json, NodeSpec desc, string path, int depth)
     {
         foreach (var p in json.EnumerateObject())
         {
@@ -128,26 +128,26 @@ internal sealed class TemplateReader
             {
                 case "tag":
                     if (v.ValueKind != JsonValueKind.String || v.GetString().Length == 0) throw Error(path, "tag", "expected a tag name");
-                    spec.Tag = v.GetString();
+                    desc.Tag = v.GetString();
                     break;
-                case "layer": spec.Layer = ReadLayer(v, path); break;
+                case "layer": desc.Layer = ReadLayer(v, path); break;
                 case "active":
                     if (v.ValueKind != JsonValueKind.True && v.ValueKind != JsonValueKind.False) throw Error(path, "active", "expected true or false");
-                    spec.Active = v.GetBoolean();
+                    desc.Active = v.GetBoolean();
                     break;
-                case "position": spec.Position = ReadVector3(v, path, "position"); break;
-                case "rotation": spec.Rotation = Euler.ToQuaternion(ReadVector3(v, path, "rotation")); break;
+                case "position": desc.Position = ReadVector3(v, path, "position"); break;
+                case "rotation": desc.Rotation = Euler.ToQuaternion(ReadVector3(v, path, "rotation")); break;
                 case "scale":
-                    spec.Scale = v.ValueKind == JsonValueKind.Number ? new Vector3(v.GetSingle()) : ReadVector3(v, path, "scale");
+                    desc.Scale = v.ValueKind == JsonValueKind.Number ? new Vector3(v.GetSingle()) : ReadVector3(v, path, "scale");
                     break;
                 case "components":
-                    if (v.ValueKind == JsonValueKind.Array) foreach (var c in v.EnumerateArray()) spec.Components.Add(ReadComponent(c, path, depth));
-                    else if (v.ValueKind == JsonValueKind.Object) OverrideComponents(v, spec, path, depth);
+                    if (v.ValueKind == JsonValueKind.Array) foreach (var c in v.EnumerateArray()) desc.Components.Add(ReadComponent(c, path, depth));
+                    else if (v.ValueKind == JsonValueKind.Object) OverrideComponents(v, desc, path, depth);
                     else throw Error(path, "components", "expected a list of components (or, on an instance, an object of field overrides by type)");
                     break;
                 case "children":
                     if (v.ValueKind != JsonValueKind.Array) throw Error(path, "children", "expected a list of nodes");
-                    foreach (var c in v.EnumerateArray()) spec.Children.Add(ReadNode(c, path, depth + 1));
+                    foreach (var c in v.EnumerateArray()) desc.Children.Add(ReadNode(c, path, depth + 1));
                     break;
             }
         }
@@ -192,12 +192,12 @@ internal sealed class TemplateReader
         return component;
     }
 
-    private void OverrideComponents(JsonElement json, NodeSpec spec, string path, int depth)
+    private void OverrideComponents(JsonElement json, NodeSpec desc, string path, int depth)
     {
         foreach (var entry in json.EnumerateObject())
         {
             var type = FindComponentType(entry.Name, path, "components");
-            var component = spec.FindComponent(type);
+            var component = desc.FindComponent(type);
             if (component == null) throw Error(path, "components", $"no {entry.Name} on this node to override");
             if (entry.Value.ValueKind != JsonValueKind.Object) throw Error(path, entry.Name, "expected an object of fields");
             foreach (var field in entry.Value.EnumerateObject()) AssignField(component, field, path, depth);
