@@ -18,6 +18,7 @@ public sealed class TextureLibrary : IDisposable
     public Texture2D Get(ImageAsset image)
     {
         if (image == null) return White;
+        if (image.IsMissing) return Missing; // logged with its path when the template was read
         if (_textures.TryGetValue(image.File, out var texture)) return texture;
         texture = Raylib.LoadTexture(image.File);
         if (!Raylib.IsTextureValid(texture))

@@ -91,8 +91,14 @@ public sealed class Assets
 public sealed class ImageAsset
 {
     public ImageAsset(string path, string file) { Path = path; File = file; }
+
+    /// <summary>A placeholder for an image a template names but the assets lack: it draws magenta.</summary>
+    public static ImageAsset Missing(string path) => new(path, null);
+
     public string Path { get; }
+    /// <summary>The image file, or null for a missing image.</summary>
     public string File { get; }
+    public bool IsMissing => File == null;
     /// <summary>Pixel size, when the front end or a loader has read it (0 before).</summary>
     public int Width { get; set; }
     public int Height { get; set; }

@@ -342,6 +342,8 @@ internal sealed class TemplateReader
             : _assets.LoadFont(path);
         // A missing asset is the assets' rule: logged, field left empty. The validator lists it.
         if (asset == null) _missingAssets.Add($"{_file}: node '{at.NodePath}', field '{at.Field}': asset '{path}' not found");
+        // A missing image keeps a placeholder handle, so what it should have shown draws as loud magenta.
+        if (asset == null && type == typeof(ImageAsset)) asset = ImageAsset.Missing(path);
         return asset == null ? ConstantValue.Null : new ConstantValue(asset);
     }
 

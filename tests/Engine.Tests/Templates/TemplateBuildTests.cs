@@ -183,19 +183,23 @@ public class TemplateBuildTests
     }
 
     [Fact]
-    public void MissingAssetsAreLoggedAndLeaveTheFieldEmpty()
+    public void MissingAssetsAreLoggedAndLeaveTheFieldEmptyOrAMissingImage()
     {
         using var t = new TestHost();
         using var folder = new TemplateFolder();
 
-        var template = Template.Parse("Test/Sound", """{ "components": [ { "type": "TplGuard", "_clip": "Audio/Nope", "_spawn": "Prefab/Nope" } ] }""", folder.Assets);
+        var template = Template.Parse("Test/Sound", """{ "components": [ { "type": "TplGuard", "_clip": "Audio/Nope", "_spawn": "Prefab/Nope", "_icon": "Image/Nope" } ] }""", folder.Assets);
 
-        Assert.Null(template.Instantiate(null, false).GetComponent<TplGuard>().Clip);
+        var guard = template.Instantiate(null, false).GetComponent<TplGuard>();
+        Assert.Null(guard.Clip);
+        Assert.True(guard.Icon.IsMissing);
+        Assert.Equal("Image/Nope", guard.Icon.Path);
         Assert.True(t.LogLines.Contains("Asset not found: Audio/Nope"));
         Assert.Equal(new[]
         {
             "Test/Sound: node 'Sound', field 'TplGuard._clip': asset 'Audio/Nope' not found",
             "Test/Sound: node 'Sound', field 'TplGuard._spawn': asset 'Prefab/Nope' not found",
+            "Test/Sound: node 'Sound', field 'TplGuard._icon': asset 'Image/Nope' not found",
         }, template.MissingAssets);
     }
 
