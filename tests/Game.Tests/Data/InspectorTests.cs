@@ -38,6 +38,19 @@ public sealed class InspectorTests : IDisposable
     }
 
     [Fact]
+    public void A_save_the_game_wrote_dumps_with_the_level_it_reached()
+    {
+        using (var runner = new GameRunner(new GameRunOptions { DataFolder = _folder, Autoplay = true }))
+            Assert.True(runner.RunUntil(() => runner.SavedLevelIndex == 1, 2000));
+
+        var (code, output, _) = Run("archive", "dump", PathOf("CharacterData"));
+
+        Assert.Equal(0, code);
+        using var doc = JsonDocument.Parse(output);
+        Assert.Equal(1, doc.RootElement.GetProperty("_levelUnlockInfo").GetProperty("_curLevelIndex").GetInt32());
+    }
+
+    [Fact]
     public void Dump_and_write_are_inverses()
     {
         string original = PathOf("CharacterData");
