@@ -11,7 +11,7 @@ public static partial class KT_Tools
     /// <summary>
     /// The game language of a culture name such as "zh-Hans-CN", "zh-TW" or "pt-BR" (also written
     /// with "_", as Linux locales are). Chinese is traditional for the Hant script and for Taiwan,
-    /// Hong Kong and Macau, else simplified.
+    /// Hong Kong and Macau, else simplified; a Hans script is simplified wherever it is used.
     /// </summary>
     public static ELanguage LanguageOfCulture(string cultureName)
     {
@@ -20,9 +20,15 @@ public static partial class KT_Tools
         switch (parts[0].ToLowerInvariant())
         {
             case "zh":
+                var chinese = ELanguage.CN;
                 for (int i = 1; i < parts.Length; i++)
-                    if (parts[i].ToUpperInvariant() is "HANT" or "TW" or "HK" or "MO") return ELanguage.HK;
-                return ELanguage.CN;
+                {
+                    var part = parts[i].ToUpperInvariant();
+                    // The script says what the player reads; the region only hints at it.
+                    if (part == "HANS") return ELanguage.CN;
+                    if (part is "HANT" or "TW" or "HK" or "MO") chinese = ELanguage.HK;
+                }
+                return chinese;
             case "fr": return ELanguage.FR;
             case "de": return ELanguage.DE;
             case "it": return ELanguage.IT;

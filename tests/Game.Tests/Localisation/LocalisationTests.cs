@@ -130,6 +130,8 @@ public sealed class LocalisationTests : IDisposable
     [InlineData("zh-Hant-HK", ELanguage.HK)]
     [InlineData("zh-HK", ELanguage.HK)]
     [InlineData("zh_TW.UTF-8", ELanguage.HK)]
+    [InlineData("zh-Hans-HK", ELanguage.CN)]
+    [InlineData("zh-Hans-MO", ELanguage.CN)]
     [InlineData("fr-FR", ELanguage.FR)]
     [InlineData("fr-CA", ELanguage.FR)]
     [InlineData("de-DE", ELanguage.DE)]
