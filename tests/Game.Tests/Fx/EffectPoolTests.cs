@@ -61,6 +61,20 @@ public sealed class EffectPoolTests : IDisposable
     }
 
     [Fact]
+    public void A_pooled_puff_bursts_where_it_is_played_each_time()
+    {
+        var template = KT_ObjectBase.MakeTemplate<KT_Effect>(_host.Host.Assets.LoadTemplate("Prefab/Character/FX_Camouflage"));
+        foreach (var at in new[] { new Vector3(5, 0, 5), new Vector3(-5, 0, -5) })
+        {
+            var effect = Effects.PlayEffect(template, null, at);
+            var particles = effect.Node.GetComponent<ParticleSystem>().Particles;
+            Assert.Equal(24, particles.Length);
+            foreach (var p in particles) Assert.True(Vector3.Distance(at, p.Position) <= 0.5f, $"{p.Position} is not at {at}");
+            Effects.RemoveEffect(effect);
+        }
+    }
+
+    [Fact]
     public void Taking_two_with_one_idle_reuses_it_and_builds_the_second()
     {
         var template = Template(0f);
