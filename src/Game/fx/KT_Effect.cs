@@ -22,9 +22,18 @@ public class KT_Effect : KT_ObjectBase
     public override void Resource_Awake()
     {
         ps = Node.GetComponentsInChildren<ParticleSystem>(includeInactive: true);
-        // Without a set life the effect's particle systems would decide; it lives until removed
-        // (the particle durations join here with the engine's particle systems).
-        if (_realLife > 0f) _life = _realLife;
+        if (_realLife > 0f)
+        {
+            _life = _realLife;
+            return;
+        }
+        // The longest one-shot system sets the life; a loop ends the search, so an effect led by a
+        // loop lives until removed.
+        for (int i = 0; i < ps.Count; i++)
+        {
+            if (ps[i].Loop) break;
+            _life = MathF.Max(_life, ps[i].Duration);
+        }
     }
 
     public override void Resource_Activate()
