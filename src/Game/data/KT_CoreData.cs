@@ -45,6 +45,7 @@ public sealed class KT_CoreData : Singleton<KT_CoreData>
         _archivedData._moneyNumber = _globalData.MoneyNumber;
         RecordMinute();
         KT_Tools.SetLanguage();
+        // The NewUser analytics event (value 0) is sent here.
     }
 
     /// <summary>First in the frame: counts the run's playing time.</summary>

@@ -10,6 +10,8 @@ public class KT_Effect : KT_ObjectBase
 
     /// <summary>If above 0, the effect's lifetime in seconds whatever its particles say (set on the template).</summary>
     public float _realLife;
+    /// <summary>The particle systems under the effect, found when it is built.</summary>
+    public List<ParticleSystem> ps;
     /// <summary>The node the effect follows, or null.</summary>
     public Node parent;
     /// <summary>Lifetime in seconds; <see cref="Endless"/> lives until removed.</summary>
@@ -19,9 +21,19 @@ public class KT_Effect : KT_ObjectBase
 
     public override void Resource_Awake()
     {
-        // Without a set life the effect's particle systems would decide; it lives until removed
-        // (the particle durations join here with the engine's particle systems).
-        if (_realLife > 0f) _life = _realLife;
+        ps = Node.GetComponentsInChildren<ParticleSystem>(includeInactive: true);
+        if (_realLife > 0f)
+        {
+            _life = _realLife;
+            return;
+        }
+        // The longest one-shot system sets the life; a loop ends the search, so an effect led by a
+        // loop lives until removed.
+        for (int i = 0; i < ps.Count; i++)
+        {
+            if (ps[i].Loop) break;
+            _life = MathF.Max(_life, ps[i].Duration);
+        }
     }
 
     public override void Resource_Activate()
@@ -41,7 +53,12 @@ public class KT_Effect : KT_ObjectBase
     public void Play(Node follow)
     {
         parent = follow;
-        // Its particle systems start here once the engine has them.
+        // Showing the node already started them where the pool kept it; start afresh here, in place.
+        for (int i = 0; i < ps.Count; i++)
+        {
+            ps[i].Stop(clear: true);
+            ps[i].Play();
+        }
     }
 
     public override bool DoUpdate(float dt)

@@ -61,6 +61,45 @@ public sealed class EffectPoolTests : IDisposable
     }
 
     [Fact]
+    public void A_pooled_puff_bursts_where_it_is_played_each_time()
+    {
+        var template = KT_ObjectBase.MakeTemplate<KT_Effect>(_host.Host.Assets.LoadTemplate("Prefab/Character/FX_Camouflage"));
+        foreach (var at in new[] { new Vector3(5, 0, 5), new Vector3(-5, 0, -5) })
+        {
+            var effect = Effects.PlayEffect(template, null, at);
+            var particles = effect.Node.GetComponent<ParticleSystem>().Particles;
+            Assert.Equal(24, particles.Length);
+            foreach (var p in particles) Assert.True(Vector3.Distance(at, p.Position) <= 0.5f, $"{p.Position} is not at {at}");
+            Effects.RemoveEffect(effect);
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, new[] { 0.5f, 1.2f }, new[] { false, false }, 1.2f)]
+    [InlineData(0f, new[] { 0.5f, 1.2f }, new[] { false, true }, 0.5f)]
+    [InlineData(0f, new[] { 0.5f, 1.2f }, new[] { true, false }, KT_Effect.Endless)]
+    [InlineData(1.5f, new[] { 0.5f, 3f }, new[] { false, false }, 1.5f)]
+    public void Without_a_set_life_the_one_shot_particles_decide_it(float realLife, float[] durations, bool[] loops, float life)
+    {
+        var template = KT_ObjectBase.MakeTemplate<KT_Effect>(() =>
+        {
+            var node = new Node("Burst");
+            node.AddComponent<KT_Effect>()._realLife = realLife;
+            for (int i = 0; i < durations.Length; i++)
+            {
+                var system = new Node("System" + i);
+                system.SetParent(node);
+                var ps = system.AddComponent<ParticleSystem>();
+                ps.Duration = durations[i];
+                ps.Loop = loops[i];
+            }
+            node.SetActive(false);
+            return node;
+        });
+        Assert.Equal(life, Effects.PlayEffect(template, null, Vector3.Zero)._life);
+    }
+
+    [Fact]
     public void Taking_two_with_one_idle_reuses_it_and_builds_the_second()
     {
         var template = Template(0f);
