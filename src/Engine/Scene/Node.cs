@@ -16,6 +16,7 @@ public sealed class Node
     private Scene _scene;
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
+    private bool _activationHooksDue;
 
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
@@ -73,10 +74,29 @@ public sealed class Node
 
     internal void RefreshActive()
     {
+        // Flags first for the whole subtree, hooks second: a component created with a tree sees
+        // its children already active, as it would on an instantiated prefab.
+        if (!UpdateActiveFlags()) return;
+        RunActivationHooks();
+    }
+
+    /// <summary>Sets the active-in-hierarchy flag of this subtree; true if this node's flag changed.</summary>
+    private bool UpdateActiveFlags()
+    {
         bool now = ShouldBeActive;
-        if (now == _activeInHierarchy) return;
+        if (now == _activeInHierarchy) return false;
         _activeInHierarchy = now;
-        if (now)
+        _activationHooksDue = true;
+        for (int i = 0; i < _children.Count; i++) _children[i].UpdateActiveFlags();
+        return true;
+    }
+
+    private void RunActivationHooks()
+    {
+        if (!_activationHooksDue) return;
+        _activationHooksDue = false;
+        // A hook may switch nodes again: follow the flag as it stands now.
+        if (_activeInHierarchy)
         {
             for (int i = 0; i < _components.Count; i++) _components[i].NodeBecameActive();
         }
@@ -84,7 +104,7 @@ public sealed class Node
         {
             for (int i = 0; i < _components.Count; i++) _components[i].NodeBecameInactive();
         }
-        for (int i = 0; i < _children.Count; i++) _children[i].RefreshActive();
+        for (int i = 0; i < _children.Count; i++) _children[i].RunActivationHooks();
     }
 
     // ---------------------------------------------------------------- hierarchy

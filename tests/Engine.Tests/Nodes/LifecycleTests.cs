@@ -70,6 +70,28 @@ public class LifecycleTests
         Assert.Null(t.Host.Scenes.Find("child"));
     }
 
+    private sealed class ChildFinder : Component
+    {
+        public Recorder FoundOnCreate;
+        protected internal override void OnCreate() => FoundOnCreate = GetComponentInChildren<Recorder>();
+    }
+
+    [Fact]
+    public void ATreeEnteringTheSceneIsActiveThroughoutBeforeAnyHookRuns()
+    {
+        using var t = new TestHost();
+        var root = new Node("root");
+        var finder = root.AddComponent<ChildFinder>();
+        var child = new Node("child");
+        child.SetParent(root);
+        var rec = child.AddComponent<Recorder>();
+
+        root.SetParent(t.CreateNode("scene-root"));
+
+        Assert.Same(rec, finder.FoundOnCreate);
+        Assert.Equal(new[] { "create", "enable" }, rec.Calls);
+    }
+
     [Fact]
     public void ComponentLookupsWalkNodeFirstThenChildrenInOrder()
     {
