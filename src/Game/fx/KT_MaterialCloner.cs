@@ -11,8 +11,7 @@ public sealed class KT_MaterialCloner : Component
 
     protected override void OnCreate()
     {
-        // Inactive included: while a subtree comes alive its children are not yet marked active.
-        var renderer = Node.GetComponentInChildren<Renderer>(includeInactive: true);
+        var renderer = Node.GetComponentInChildren<Renderer>();
         if (renderer == null) return;
         var slots = renderer.SharedMaterials;
         for (int i = 0; i < slots.Length; i++)
