@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Vrelt;
 
 /// <summary>
 /// Decides which level is played, builds it under the tilting rotate root, tilts the board under
@@ -298,7 +299,7 @@ public sealed class KT_SceneManager : PersistentSingleton<KT_SceneManager>
     {
         _curColorIndex = GameHost.Current.Random.Range(0, _bgColorList.Count);
         if (_curColorIndex < _bgColorList.Count && _spriteGameBG != null) _spriteGameBG.Color = _bgColorList[_curColorIndex];
-        // The screens recolour here (UIManager.RefreshUIColor).
+        if (UIManager.HasInstance) UIManager.GetInstance().RefreshUIColor();
     }
 
     /// <summary>The UI colour that goes with the background; blue when there is none.</summary>

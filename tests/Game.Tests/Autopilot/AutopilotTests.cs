@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using Engine;
 
@@ -65,6 +66,22 @@ public sealed class AutopilotTests : IDisposable
         Assert.True(run.RunUntil(() => run.SavedLevelIndex == levelIndex + 1, FramesPerLevel),
             $"{level}: {run.State}, hero at {KT_Character._instance.Node.Position}, waypoint {run.Autopilot.CurrentWaypoint}");
         Assert.Equal(EGameState.SettlementSucceed, run.State);
+    }
+
+    [Fact]
+    public void In_the_window_the_autopilot_keeps_its_finger_down_over_the_idle_real_mouse()
+    {
+        using var run = Start();
+        var input = run.Host.Input;
+        for (int frame = 0; frame < FramesPerLevel && run.SavedLevelIndex == 0; frame++)
+        {
+            // What the window feeds before every frame: the real mouse, resting in a corner, unpressed.
+            input.MousePosition = new Vector2(5f, 5f);
+            input.SetMouseButton(0, false);
+            run.RunFrame();
+        }
+
+        Assert.Equal(1, run.SavedLevelIndex);
     }
 
     [Fact]

@@ -65,6 +65,8 @@ public sealed class Autopilot
                 Release();
                 break;
         }
+        // The window feeds the real mouse into the input before every frame: hold the finger down again.
+        if (_pressed) HoldFinger();
     }
 
     private bool PressScreenButtonAfterDelay(float dt)
@@ -165,7 +167,6 @@ public sealed class Autopilot
             return;
         }
         _finger = next;
-        input.MousePosition = _finger;
     }
 
     /// <summary>Puts the finger down on the board, never on a screen element.</summary>
@@ -179,8 +180,12 @@ public sealed class Autopilot
             start = center + new Vector2(0f, (i % 2 == 0 ? 1 : -1) * (i / 2 + 1) * input.ScreenHeight * 0.12f);
         _finger = start;
         _pressed = true;
-        input.MousePosition = _finger;
-        input.SetMouseButton(0, true);
+    }
+
+    private void HoldFinger()
+    {
+        _host.Input.MousePosition = _finger;
+        _host.Input.SetMouseButton(0, true);
     }
 
     private void Release()
