@@ -28,7 +28,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         _textures = textures;
         _shaders = shaders;
         _material = Raylib.LoadMaterialDefault();
-        var dot = Raylib.GenImageGradientRadial(32, 32, 0f, Raylib_cs.Color.White, Raylib_cs.Color.Blank);
+        // White all the way out, only the alpha fades: a fade to black would ring every particle with a dark halo.
+        var dot = Raylib.GenImageGradientRadial(32, 32, 0f, Raylib_cs.Color.White, new Raylib_cs.Color(255, 255, 255, 0));
         _particleDot = Raylib.LoadTextureFromImage(dot);
         Raylib.UnloadImage(dot);
     }
