@@ -39,16 +39,16 @@ public sealed class DesktopOptions
             string Value() => i + 1 < args.Count ? args[++i] : throw new UsageException($"{name} needs a value");
             switch (name)
             {
-                case "--data-dir": o.DataDir = Path.GetFullPath(Value()); break;
+                case "--data-dir": o.DataDir = FullPath(name, Value()); break;
                 case "--seed": o.Seed = ParseInt(name, Value(), int.MinValue); break;
                 case "--size": (o.Width, o.Height) = ParseSize(Value()); break;
                 case "--frames": o.Frames = ParseInt(name, Value(), 1); break;
-                case "--screenshot": o.Screenshot = Path.GetFullPath(Value()); break;
+                case "--screenshot": o.Screenshot = FullPath(name, Value()); break;
                 case "--headless": o.Headless = true; break;
                 case "--scene": o.Scene = Value(); break;
                 case "--stats": o.Stats = true; break;
                 case "--autoplay": o.Autoplay = true; break;
-                case "--check-screenshot": o.CheckScreenshot = Path.GetFullPath(Value()); break;
+                case "--check-screenshot": o.CheckScreenshot = FullPath(name, Value()); break;
                 default: throw new UsageException($"unknown option '{name}'");
             }
         }
@@ -65,6 +65,13 @@ public sealed class DesktopOptions
         if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) || v < min)
             throw new UsageException($"{name} needs a whole number{(min > int.MinValue ? $" of at least {min}" : "")}, not '{text}'");
         return v;
+    }
+
+    // An empty value (an unset shell variable) is a bad option, not a crash.
+    private static string FullPath(string name, string text)
+    {
+        if (string.IsNullOrEmpty(text)) throw new UsageException($"{name} needs a path, not '{text}'");
+        return Path.GetFullPath(text);
     }
 
     private static (int, int) ParseSize(string text)

@@ -78,9 +78,8 @@ public static class DesktopWindow
 
     private static void RequireDisplay()
     {
-        if (!OperatingSystem.IsLinux()) return;
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new StartupException("no display: neither DISPLAY nor WAYLAND_DISPLAY is set (run it in a desktop session or under xvfb-run, or use --headless)");
+        if (!OperatingSystem.IsLinux() || X11Display.Problem() is not { } problem) return;
+        throw new StartupException($"no display: {problem} (run it in a desktop session or under xvfb-run, or use --headless)");
     }
 }
 
