@@ -49,7 +49,7 @@ public abstract class Component
     protected internal virtual void OnCreate() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void OnDisable() { }
-    /// <summary>Once, before the first frame update or physics step after the component went live.</summary>
+    /// <summary>Once, before the first frame update, physics step or after-all-updates hook after the component went live.</summary>
     protected internal virtual void OnStart() { }
     protected internal virtual void OnUpdate() { }
     protected internal virtual void OnPhysicsStep() { }

@@ -50,6 +50,21 @@ public class LifecycleTests
         Assert.True(rec.Node.IsDestroyed);
     }
 
+    private sealed class Spawner : Component
+    {
+        public Recorder Spawned;
+        protected internal override void OnUpdate() => Spawned ??= Node.Scene.CreateNode("spawned").AddComponent<Recorder>();
+    }
+
+    [Fact]
+    public void AComponentCreatedDuringTheUpdatesStartsBeforeItsAfterAllUpdatesHook()
+    {
+        using var t = new TestHost();
+        var spawner = t.CreateNode("spawner").AddComponent<Spawner>();
+        t.Frame();
+        Assert.Equal(new[] { "create", "enable", "start", "late" }, spawner.Spawned.Calls);
+    }
+
     [Fact]
     public void InactiveNodeDefersCreationAndDestroyReachesTheSubtree()
     {
