@@ -30,7 +30,8 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (Node == null || !Node.ActiveInHierarchy || !_created) return;
+            // Switched inside its creation hook it is not live yet: it simply does not go live.
+            if (Node == null || !Node.ActiveInHierarchy || !_created || value == _live) return;
             if (value) GoLive(); else GoDormant();
         }
     }

@@ -65,6 +65,25 @@ public class LifecycleTests
         Assert.Equal(new[] { "create", "enable", "start", "late" }, spawner.Spawned.Calls);
     }
 
+    private sealed class SelfDisabling : Component
+    {
+        public readonly List<string> Calls = new();
+        protected internal override void OnCreate() { Calls.Add("create"); Enabled = false; }
+        protected internal override void OnEnable() => Calls.Add("enable");
+        protected internal override void OnDisable() => Calls.Add("disable");
+    }
+
+    [Fact]
+    public void AComponentDisabledInItsCreationHookIsNeverEnabledNorDisabled()
+    {
+        using var t = new TestHost();
+        var c = t.CreateNode("a").AddComponent<SelfDisabling>();
+        Assert.Equal(new[] { "create" }, c.Calls);
+        c.Enabled = true;
+        c.Node.SetActive(false);
+        Assert.Equal(new[] { "create", "enable", "disable" }, c.Calls);
+    }
+
     [Fact]
     public void InactiveNodeDefersCreationAndDestroyReachesTheSubtree()
     {
