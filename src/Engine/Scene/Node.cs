@@ -80,6 +80,13 @@ public sealed class Node
         RunActivationHooks();
     }
 
+    /// <summary>Refreshes several roots as one tree (a scene entering whole): every flag first, then the hooks.</summary>
+    internal static void RefreshActive(IReadOnlyList<Node> roots)
+    {
+        for (int i = 0; i < roots.Count; i++) roots[i].UpdateActiveFlags();
+        for (int i = 0; i < roots.Count; i++) roots[i].RunActivationHooks();
+    }
+
     /// <summary>Sets the active-in-hierarchy flag of this subtree; true if this node's flag changed.</summary>
     private bool UpdateActiveFlags()
     {

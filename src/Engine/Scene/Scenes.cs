@@ -83,7 +83,7 @@ public sealed class Scenes
         }
         root.DestroyNow();
         scene.IsLoaded = true;
-        foreach (var r in new List<Node>(scene.Roots)) r.RefreshActive();
+        Node.RefreshActive(new List<Node>(scene.Roots));
         if (mode == LoadMode.Additive && previousActive != null && previousActive.IsLoaded) Active = previousActive;
         return scene;
     }

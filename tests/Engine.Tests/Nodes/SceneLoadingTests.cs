@@ -11,6 +11,8 @@ public class SceneLoadingTests : IDisposable
         Directory.CreateDirectory(Path.Combine(_assets, "Scene"));
         File.WriteAllText(Path.Combine(_assets, "Scene", "Good.json"),
             """{ "children": [ { "name": "Keeper" }, { "name": "Board", "children": [ { "name": "Wall" } ] } ] }""");
+        File.WriteAllText(Path.Combine(_assets, "Scene", "Spotter.json"),
+            """{ "children": [ { "name": "First", "components": [ { "type": "LaterRootSpotter" } ] }, { "name": "Later" } ] }""");
         File.WriteAllText(Path.Combine(_assets, "Scene", "Broken.json"), """{ "children": [ { "name": """);
     }
 
@@ -32,6 +34,20 @@ public class SceneLoadingTests : IDisposable
         Assert.Equal(2, t.Host.Scenes.Loaded.Count); // the persistent scene and the new one
         Assert.Single(t.Host.Scenes.Persistent.Roots);
         Assert.Equal("Keeper", t.Host.Scenes.Persistent.Roots[0].Name);
+    }
+
+    private sealed class LaterRootSpotter : Component
+    {
+        public Node SeenOnCreate;
+        protected internal override void OnCreate() => SeenOnCreate = GameHost.Current.Scenes.Find("Later");
+    }
+
+    [Fact]
+    public void EveryRootOfALoadedSceneIsActiveBeforeAnyCreationHookRuns()
+    {
+        using var t = new TestHost(assetsFolder: _assets);
+        var scene = t.Host.Scenes.Load("Spotter");
+        Assert.Same(scene.Find("Later"), scene.Find("First").GetComponent<LaterRootSpotter>().SeenOnCreate);
     }
 
     [Fact]
