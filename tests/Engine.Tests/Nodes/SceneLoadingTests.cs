@@ -13,6 +13,8 @@ public class SceneLoadingTests : IDisposable
             """{ "children": [ { "name": "Keeper" }, { "name": "Board", "children": [ { "name": "Wall" } ] } ] }""");
         File.WriteAllText(Path.Combine(_assets, "Scene", "Spotter.json"),
             """{ "children": [ { "name": "First", "components": [ { "type": "LaterRootSpotter" } ] }, { "name": "Later" } ] }""");
+        File.WriteAllText(Path.Combine(_assets, "Scene", "Refused.json"),
+            """{ "children": [ { "name": "P", "components": [ { "type": "TplPicky", "Value": -1 } ] } ] }""");
         File.WriteAllText(Path.Combine(_assets, "Scene", "Broken.json"), """{ "children": [ { "name": """);
     }
 
@@ -61,5 +63,30 @@ public class SceneLoadingTests : IDisposable
         Assert.True(t.LogLines.Contains("Scene/Broken"));
         Assert.Null(t.Host.Scenes.Load("Missing"));
         t.Frame();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASceneWhoseFieldRefusesItsValueLeavesTheCurrentSceneInPlace(bool async)
+    {
+        using var t = new TestHost(assetsFolder: _assets);
+        var current = t.Host.Scenes.Load("Good");
+
+        Scene refused;
+        if (async)
+        {
+            var op = t.Host.Scenes.LoadAsync("Refused", LoadMode.Replace);
+            Assert.True(t.FrameUntil(() => op.IsDone, 10));
+            Assert.Contains("node 'Refused/P', field 'TplPicky.Value'", op.Error);
+            refused = op.Scene;
+        }
+        else refused = t.Host.Scenes.Load("Refused");
+
+        Assert.Null(refused);
+        Assert.True(t.LogLines.Contains("Scene/Refused"));
+        Assert.Same(current, t.Host.Scenes.Active);
+        Assert.NotNull(t.Host.Scenes.Find("Board/Wall"));
+        Assert.DoesNotContain(t.Host.Scenes.Loaded, s => s.Name == "Refused");
     }
 }
