@@ -316,7 +316,8 @@ public sealed class Node
     /// <summary>All components of type T in the subtree, node first then depth-first in child order.</summary>
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !_activeSelf) return;
+        // Under a hidden parent nothing is active, whatever the node's own flag says.
+        if (!includeInactive && (!_activeSelf || (_scene != null && !_activeInHierarchy))) return;
         GetComponents(results);
         for (int i = 0; i < _children.Count; i++) _children[i].GetComponentsInChildren(results, includeInactive);
     }

@@ -148,6 +148,21 @@ public class LifecycleTests
         Assert.Null(root.Find("a/missing"));
     }
 
+    [Fact]
+    public void ActiveOnlyLookupsUnderAHiddenParentFindNothing()
+    {
+        using var t = new TestHost();
+        var parent = t.CreateNode("parent");
+        var child = new Node("child");
+        child.SetParent(parent);
+        child.AddComponent<Recorder>();
+        parent.SetActive(false);
+
+        Assert.Null(child.GetComponentInChildren<Recorder>());
+        Assert.Empty(child.GetComponentsInChildren<Recorder>());
+        Assert.Single(child.GetComponentsInChildren<Recorder>(includeInactive: true));
+    }
+
     private sealed class Sequenced : Component
     {
         public readonly List<string> Log = new();
