@@ -30,7 +30,8 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (Node == null || !Node.ActiveInHierarchy || !_created) return;
+            // Switched inside its creation hook it is not live yet: it simply does not go live.
+            if (Node == null || !Node.ActiveInHierarchy || !_created || value == _live) return;
             if (value) GoLive(); else GoDormant();
         }
     }
@@ -49,7 +50,7 @@ public abstract class Component
     protected internal virtual void OnCreate() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void OnDisable() { }
-    /// <summary>Once, before the first frame update or physics step after the component went live.</summary>
+    /// <summary>Once, before the first frame update, physics step or after-all-updates hook after the component went live.</summary>
     protected internal virtual void OnStart() { }
     protected internal virtual void OnUpdate() { }
     protected internal virtual void OnPhysicsStep() { }

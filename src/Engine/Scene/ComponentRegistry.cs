@@ -111,7 +111,7 @@ internal sealed class ComponentRegistry
 
     public void RunUpdates() { RunStarts(); _update.Walk(CallUpdate); }
     public void RunPhysicsSteps() { RunStarts(); _physicsStep.Walk(CallPhysicsStep); }
-    public void RunLateUpdates() => _lateUpdate.Walk(CallLateUpdate);
+    public void RunLateUpdates() { RunStarts(); _lateUpdate.Walk(CallLateUpdate); }
 }
 
 /// <summary>Collects nodes and components destroyed during a frame and removes them at its end.</summary>

@@ -80,6 +80,13 @@ public sealed class Node
         RunActivationHooks();
     }
 
+    /// <summary>Refreshes several roots as one tree (a scene entering whole): every flag first, then the hooks.</summary>
+    internal static void RefreshActive(IReadOnlyList<Node> roots)
+    {
+        for (int i = 0; i < roots.Count; i++) roots[i].UpdateActiveFlags();
+        for (int i = 0; i < roots.Count; i++) roots[i].RunActivationHooks();
+    }
+
     /// <summary>Sets the active-in-hierarchy flag of this subtree; true if this node's flag changed.</summary>
     private bool UpdateActiveFlags()
     {
@@ -309,7 +316,8 @@ public sealed class Node
     /// <summary>All components of type T in the subtree, node first then depth-first in child order.</summary>
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !_activeSelf) return;
+        // Under a hidden parent nothing is active, whatever the node's own flag says.
+        if (!includeInactive && (!_activeSelf || (_scene != null && !_activeInHierarchy))) return;
         GetComponents(results);
         for (int i = 0; i < _children.Count; i++) _children[i].GetComponentsInChildren(results, includeInactive);
     }

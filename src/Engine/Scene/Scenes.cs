@@ -36,7 +36,7 @@ public sealed class Scenes
     {
         var template = LoadSceneTemplate(name, out _);
         if (template == null) return null;
-        return Build(name, template, mode);
+        return Build(name, template, mode, out _);
     }
 
     private Template LoadSceneTemplate(string name, out string error)
@@ -51,10 +51,16 @@ public sealed class Scenes
         catch (TemplateException e)
         {
             // A broken scene file must not take the frame loop down with it.
-            error = $"Scene '{name}': {e.Message}";
-            Log.Error(error);
+            error = Report(name, e);
             return null;
         }
+    }
+
+    private static string Report(string name, TemplateException e)
+    {
+        string error = $"Scene '{name}': {e.Message}";
+        Log.Error(error);
+        return error;
     }
 
     /// <summary>Starts loading a scene in the background; poll or wait on the operation.</summary>
@@ -65,16 +71,26 @@ public sealed class Scenes
         return op;
     }
 
-    /// <summary>Builds a scene from an already loaded template.</summary>
-    public Scene Build(string name, Template template, LoadMode mode)
+    /// <summary>Builds a scene from an already loaded template. Returns null (and logs) if the template cannot be built.</summary>
+    public Scene Build(string name, Template template, LoadMode mode) => Build(name, template, mode, out _);
+
+    private Scene Build(string name, Template template, LoadMode mode, out string error)
     {
+        error = null;
+        // Built detached first: a value a field refuses stops the load before the current scenes go.
+        Node root;
+        try { root = template.Instantiate(null, activate: false); }
+        catch (TemplateException e)
+        {
+            error = Report(name, e);
+            return null;
+        }
         if (mode == LoadMode.Replace) UnloadAllButPersistent();
         var scene = new Scene(name);
         _loaded.Add(scene);
         var previousActive = Active;
         Active = scene;
         // The template's root stands for the scene: its children become the scene's roots.
-        var root = template.Instantiate(null, activate: false);
         var children = new List<Node>(root.Children);
         foreach (var child in children)
         {
@@ -83,7 +99,7 @@ public sealed class Scenes
         }
         root.DestroyNow();
         scene.IsLoaded = true;
-        foreach (var r in new List<Node>(scene.Roots)) r.RefreshActive();
+        Node.RefreshActive(new List<Node>(scene.Roots));
         if (mode == LoadMode.Additive && previousActive != null && previousActive.IsLoaded) Active = previousActive;
         return scene;
     }
@@ -134,8 +150,9 @@ public sealed class Scenes
                 default:
                     if (op.Template != null)
                     {
-                        op.Scene = Build(op.SceneName, op.Template, op.Mode);
-                        if (op.Mode == LoadMode.Replace) Active = op.Scene;
+                        op.Scene = Build(op.SceneName, op.Template, op.Mode, out var buildError);
+                        op.Error = buildError;
+                        if (op.Mode == LoadMode.Replace && op.Scene != null) Active = op.Scene;
                     }
                     else op.Error ??= $"Scene '{op.SceneName}' could not be loaded.";
                     op.Progress = 1f;

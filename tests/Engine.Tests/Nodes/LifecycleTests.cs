@@ -50,6 +50,40 @@ public class LifecycleTests
         Assert.True(rec.Node.IsDestroyed);
     }
 
+    private sealed class Spawner : Component
+    {
+        public Recorder Spawned;
+        protected internal override void OnUpdate() => Spawned ??= Node.Scene.CreateNode("spawned").AddComponent<Recorder>();
+    }
+
+    [Fact]
+    public void AComponentCreatedDuringTheUpdatesStartsBeforeItsAfterAllUpdatesHook()
+    {
+        using var t = new TestHost();
+        var spawner = t.CreateNode("spawner").AddComponent<Spawner>();
+        t.Frame();
+        Assert.Equal(new[] { "create", "enable", "start", "late" }, spawner.Spawned.Calls);
+    }
+
+    private sealed class SelfDisabling : Component
+    {
+        public readonly List<string> Calls = new();
+        protected internal override void OnCreate() { Calls.Add("create"); Enabled = false; }
+        protected internal override void OnEnable() => Calls.Add("enable");
+        protected internal override void OnDisable() => Calls.Add("disable");
+    }
+
+    [Fact]
+    public void AComponentDisabledInItsCreationHookIsNeverEnabledNorDisabled()
+    {
+        using var t = new TestHost();
+        var c = t.CreateNode("a").AddComponent<SelfDisabling>();
+        Assert.Equal(new[] { "create" }, c.Calls);
+        c.Enabled = true;
+        c.Node.SetActive(false);
+        Assert.Equal(new[] { "create", "enable", "disable" }, c.Calls);
+    }
+
     [Fact]
     public void InactiveNodeDefersCreationAndDestroyReachesTheSubtree()
     {
@@ -112,6 +146,21 @@ public class LifecycleTests
         Assert.Same(recRoot, a1.GetComponentInParent<Recorder>() == recA1 ? recRoot : null);
         Assert.Same(a1, root.Find("a/a1"));
         Assert.Null(root.Find("a/missing"));
+    }
+
+    [Fact]
+    public void ActiveOnlyLookupsUnderAHiddenParentFindNothing()
+    {
+        using var t = new TestHost();
+        var parent = t.CreateNode("parent");
+        var child = new Node("child");
+        child.SetParent(parent);
+        child.AddComponent<Recorder>();
+        parent.SetActive(false);
+
+        Assert.Null(child.GetComponentInChildren<Recorder>());
+        Assert.Empty(child.GetComponentsInChildren<Recorder>());
+        Assert.Single(child.GetComponentsInChildren<Recorder>(includeInactive: true));
     }
 
     private sealed class Sequenced : Component
