@@ -3,9 +3,9 @@ namespace Engine;
 /// <summary>A parsed template: a node tree description that can be instantiated any number of times.</summary>
 public sealed partial class Template
 {
-    private readonly NodeSpec _root;
+    private readonly NodeBlueprint _root;
 
-    private Template(string path, NodeSpec root, IReadOnlyList<string> missingAssets)
+    private Template(string path, NodeBlueprint root, IReadOnlyList<string> missingAssets)
     {
         Path = path;
         _root = root;
@@ -22,7 +22,7 @@ public sealed partial class Template
     /// <summary>Asset references that were not found (their fields stay empty), one message each naming file, node and field.</summary>
     public IReadOnlyList<string> MissingAssets { get; }
 
-    internal NodeSpec Root => _root;
+    internal NodeBlueprint Root => _root;
 
     /// <summary>Parses template JSON. Throws <see cref="TemplateException"/> on any error.</summary>
     public static Template Parse(string path, string json, Assets assets)

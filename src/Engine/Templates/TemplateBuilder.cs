@@ -8,14 +8,14 @@ namespace Engine;
 /// </summary>
 internal static class TemplateBuilder
 {
-    public static Node Build(string file, NodeSpec desc)
+    public static Node Build(string file, NodeBlueprint desc)
     {
         var root = CreateNodes(file, desc, null);
         FillFields(file, desc, root);
         return root;
     }
 
-    private static Node CreateNodes(string file, NodeSpec desc, Node parent)
+    private static Node CreateNodes(string file, NodeBlueprint desc, Node parent)
     {
         var node = new Node(desc.Name) { Tag = desc.Tag, Layer = desc.Layer };
         node.LocalPosition = desc.Position;
@@ -39,7 +39,7 @@ internal static class TemplateBuilder
         return node;
     }
 
-    private static void FillFields(string file, NodeSpec desc, Node node)
+    private static void FillFields(string file, NodeBlueprint desc, Node node)
     {
         var components = desc.Components;
         for (int i = 0; i < components.Count; i++)

@@ -4,7 +4,7 @@ using System.Text.Json;
 namespace Engine;
 
 /// <summary>
-/// Turns template JSON into a compiled <see cref="NodeSpec"/> tree, checking everything on the way:
+/// Turns template JSON into a compiled <see cref="NodeBlueprint"/> tree, checking everything on the way:
 /// keys, component types, field names, value shapes, reference paths and instanced templates.
 /// Every problem is a <see cref="TemplateException"/> naming the file, the node path and the field.
 /// </summary>
@@ -29,12 +29,12 @@ internal sealed class TemplateReader
     private readonly Assets _assets;
     private readonly List<PendingReference> _references = new();
     private readonly List<string> _missingAssets = new();
-    private NodeSpec _root;
+    private NodeBlueprint _root;
 
     private TemplateReader(string file, Assets assets) { _file = file; _assets = assets; }
 
     /// <summary>Reads a whole template file. Asset references that could not be found are listed in <paramref name="missingAssets"/>.</summary>
-    public static NodeSpec Read(string file, string json, Assets assets, out IReadOnlyList<string> missingAssets)
+    public static NodeBlueprint Read(string file, string json, Assets assets, out IReadOnlyList<string> missingAssets)
     {
         var reader = new TemplateReader(file, assets);
         JsonDocument document;
@@ -67,13 +67,13 @@ internal sealed class TemplateReader
 
     // ---------------------------------------------------------------- nodes
 
-    private NodeSpec ReadNode(JsonElement json, string parentPath, int depth)
+    private NodeBlueprint ReadNode(JsonElement json, string parentPath, int depth)
     {
         if (json.ValueKind != JsonValueKind.Object) throw Error(parentPath, "children", "a node must be a JSON object");
         if (json.TryGetProperty("template", out var templatePath)) return ReadInstance(json, templatePath, parentPath, depth);
 
         string defaultName = parentPath == null ? LastSegment(_file) : "Node";
-        var desc = new NodeSpec { Name = ReadName(json, parentPath, defaultName) };
+        var desc = new NodeBlueprint { Name = ReadName(json, parentPath, defaultName) };
         string path = Join(parentPath, desc.Name);
         CheckKeys(json, NodeKeys, path);
         ApplyEdits(json, desc, path, depth);
@@ -81,7 +81,7 @@ internal sealed class TemplateReader
     }
 
     /// <summary>A node that instances another template: a copy of its tree with this node's edits on top.</summary>
-    private NodeSpec ReadInstance(JsonElement json, JsonElement templatePath, string parentPath, int depth)
+    private NodeBlueprint ReadInstance(JsonElement json, JsonElement templatePath, string parentPath, int depth)
     {
         // Until the instanced template is loaded its root's name is unknown: guess the file's name.
         bool hasName = json.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String;
@@ -119,7 +119,7 @@ internal sealed class TemplateReader
     /// are appended; a "components" list is appended, a "components" object sets fields on the
     /// components already there.
     /// </summary>
-    private void ApplyEdits(JsonElement json, NodeSpec desc, string path, int depth)
+    private void ApplyEdits(JsonElement json, NodeBlueprint desc, string path, int depth)
     {
         foreach (var p in json.EnumerateObject())
         {
@@ -182,17 +182,17 @@ internal sealed class TemplateReader
 
     // ---------------------------------------------------------------- components
 
-    private ComponentSpec ReadComponent(JsonElement json, string path, int depth)
+    private ComponentBlueprint ReadComponent(JsonElement json, string path, int depth)
     {
         if (json.ValueKind != JsonValueKind.Object || !json.TryGetProperty("type", out var typeName) || typeName.ValueKind != JsonValueKind.String)
             throw Error(path, "components", "a component must be an object with a \"type\"");
-        var component = new ComponentSpec(FindComponentType(typeName.GetString(), path, "components"));
+        var component = new ComponentBlueprint(FindComponentType(typeName.GetString(), path, "components"));
         foreach (var field in json.EnumerateObject())
             if (field.Name != "type") AssignField(component, field, path, depth);
         return component;
     }
 
-    private void OverrideComponents(JsonElement json, NodeSpec desc, string path, int depth)
+    private void OverrideComponents(JsonElement json, NodeBlueprint desc, string path, int depth)
     {
         foreach (var entry in json.EnumerateObject())
         {
@@ -204,7 +204,7 @@ internal sealed class TemplateReader
         }
     }
 
-    private void AssignField(ComponentSpec component, JsonProperty field, string path, int depth)
+    private void AssignField(ComponentBlueprint component, JsonProperty field, string path, int depth)
     {
         string label = component.Type.Name + "." + field.Name;
         var member = TemplateMembers.Find(component.Type, field.Name);
@@ -227,7 +227,7 @@ internal sealed class TemplateReader
         public ValueContext Member(string name) => this with { Field = $"{Field}.{name}" };
     }
 
-    private ValueSpec ReadValue(Type type, JsonElement v, ValueContext at)
+    private ValueBlueprint ReadValue(Type type, JsonElement v, ValueContext at)
     {
         if (type == typeof(string))
         {
@@ -300,11 +300,11 @@ internal sealed class TemplateReader
         throw Fail(at, "expected a colour: \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b, a]");
     }
 
-    private ValueSpec ReadList(Type listType, Type elementType, JsonElement v, ValueContext at)
+    private ValueBlueprint ReadList(Type listType, Type elementType, JsonElement v, ValueContext at)
     {
         if (v.ValueKind == JsonValueKind.Null) return ConstantValue.Null;
         if (v.ValueKind != JsonValueKind.Array) throw Fail(at, "expected a list");
-        var items = new ValueSpec[v.GetArrayLength()];
+        var items = new ValueBlueprint[v.GetArrayLength()];
         int i = 0;
         foreach (var item in v.EnumerateArray()) { items[i] = ReadValue(elementType, item, at.Item(i)); i++; }
         return new ListValue(listType, elementType, items);
@@ -316,7 +316,7 @@ internal sealed class TemplateReader
         && type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true
         && (type.IsValueType || type.GetConstructor(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes) != null);
 
-    private ValueSpec ReadObject(Type type, JsonElement v, ValueContext at)
+    private ValueBlueprint ReadObject(Type type, JsonElement v, ValueContext at)
     {
         if (v.ValueKind == JsonValueKind.Null && !type.IsValueType) return ConstantValue.Null;
         if (v.ValueKind != JsonValueKind.Object) throw Fail(at, $"expected an object of {type.Name} fields");
@@ -330,7 +330,7 @@ internal sealed class TemplateReader
         return new ObjectValue(type, fields.ToArray());
     }
 
-    private ValueSpec ReadAsset(Type type, JsonElement v, ValueContext at)
+    private ValueBlueprint ReadAsset(Type type, JsonElement v, ValueContext at)
     {
         if (v.ValueKind == JsonValueKind.Null || (v.ValueKind == JsonValueKind.String && v.GetString().Length == 0)) return ConstantValue.Null;
         if (v.ValueKind != JsonValueKind.String) throw Fail(at, "expected an asset path");
@@ -359,7 +359,7 @@ internal sealed class TemplateReader
 
     private readonly record struct PendingReference(ReferenceValue Value, string Path, ValueContext At);
 
-    private ValueSpec ReadReference(Type componentType, JsonElement v, ValueContext at)
+    private ValueBlueprint ReadReference(Type componentType, JsonElement v, ValueContext at)
     {
         if (v.ValueKind == JsonValueKind.Null || (v.ValueKind == JsonValueKind.String && v.GetString().Length == 0)) return ConstantValue.Null;
         if (v.ValueKind != JsonValueKind.Object || !v.TryGetProperty("ref", out var path))
@@ -396,7 +396,7 @@ internal sealed class TemplateReader
     }
 
     /// <summary>The node at a path below <paramref name="from"/> ("." is <paramref name="from"/>), recording the child index of each step.</summary>
-    private static NodeSpec FindByPath(NodeSpec from, string path, List<int> indices, out string problem)
+    private static NodeBlueprint FindByPath(NodeBlueprint from, string path, List<int> indices, out string problem)
     {
         problem = null;
         if (path == ".") return from;

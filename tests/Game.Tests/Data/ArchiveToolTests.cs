@@ -4,7 +4,7 @@ using Tools;
 namespace Game.Tests.Data;
 
 /// <summary>The save inspector, run in-process with its output captured.</summary>
-public sealed class InspectorTests : IDisposable
+public sealed class ArchiveToolTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("slidesneak-inspector-").FullName;
 

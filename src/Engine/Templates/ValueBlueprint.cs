@@ -7,14 +7,14 @@ namespace Engine;
 /// immutable (numbers, text, vectors, asset handles), built afresh when mutable (lists, objects),
 /// resolved against the new tree for references.
 /// </summary>
-internal abstract class ValueSpec
+internal abstract class ValueBlueprint
 {
     /// <param name="owner">The node whose component receives the value (references are found from it).</param>
     public abstract object Create(Node owner);
 }
 
 /// <summary>A value every instance may share.</summary>
-internal sealed class ConstantValue : ValueSpec
+internal sealed class ConstantValue : ValueBlueprint
 {
     public static readonly ConstantValue Null = new(null);
     private readonly object _value;
@@ -23,13 +23,13 @@ internal sealed class ConstantValue : ValueSpec
 }
 
 /// <summary>An array or List&lt;T&gt;, new for every instance.</summary>
-internal sealed class ListValue : ValueSpec
+internal sealed class ListValue : ValueBlueprint
 {
     private readonly Type _listType;
     private readonly Type _elementType;
-    private readonly ValueSpec[] _items;
+    private readonly ValueBlueprint[] _items;
 
-    public ListValue(Type listType, Type elementType, ValueSpec[] items)
+    public ListValue(Type listType, Type elementType, ValueBlueprint[] items)
     {
         _listType = listType; _elementType = elementType; _items = items;
     }
@@ -49,7 +49,7 @@ internal sealed class ListValue : ValueSpec
 }
 
 /// <summary>A plain class or struct filled field by field, new for every instance.</summary>
-internal sealed class ObjectValue : ValueSpec
+internal sealed class ObjectValue : ValueBlueprint
 {
     private readonly Type _type;
     private readonly FieldAssignment[] _fields;
@@ -70,7 +70,7 @@ internal sealed class ObjectValue : ValueSpec
 /// survive instancing: up from the owner to the root of the file the reference was written in, then
 /// down by child index (instances only ever append children, so indices stay put).
 /// </summary>
-internal sealed class ReferenceValue : ValueSpec
+internal sealed class ReferenceValue : ValueBlueprint
 {
     public ReferenceValue(Type componentType) { ComponentType = componentType; }
 

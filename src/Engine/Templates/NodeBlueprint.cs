@@ -7,7 +7,7 @@ namespace Engine;
 /// children without looking at JSON again. Read-only once its template is parsed; templates that
 /// instance it work on a clone.
 /// </summary>
-internal sealed class NodeSpec
+internal sealed class NodeBlueprint
 {
     public string Name = "Node";
     public string Tag = Node.DefaultTag;
@@ -16,22 +16,22 @@ internal sealed class NodeSpec
     public Vector3 Position;
     public Quaternion Rotation = Quaternion.Identity;
     public Vector3 Scale = Vector3.One;
-    public List<ComponentSpec> Components = new();
-    public List<NodeSpec> Children = new();
+    public List<ComponentBlueprint> Components = new();
+    public List<NodeBlueprint> Children = new();
 
     /// <summary>A copy whose nodes, components and field lists can be changed; values are shared (they never change).</summary>
-    public NodeSpec Clone()
+    public NodeBlueprint Clone()
     {
-        var copy = (NodeSpec)MemberwiseClone();
-        copy.Components = new List<ComponentSpec>(Components.Count);
+        var copy = (NodeBlueprint)MemberwiseClone();
+        copy.Components = new List<ComponentBlueprint>(Components.Count);
         foreach (var c in Components) copy.Components.Add(c.Clone());
-        copy.Children = new List<NodeSpec>(Children.Count);
+        copy.Children = new List<NodeBlueprint>(Children.Count);
         foreach (var c in Children) copy.Children.Add(c.Clone());
         return copy;
     }
 
     /// <summary>The first component whose type is (or derives from) <paramref name="type"/>.</summary>
-    public ComponentSpec FindComponent(Type type)
+    public ComponentBlueprint FindComponent(Type type)
     {
         foreach (var c in Components) if (type.IsAssignableFrom(c.Type)) return c;
         return null;
@@ -46,27 +46,27 @@ internal sealed class NodeSpec
 }
 
 /// <summary>A component of a compiled node: its type and the field values to set, in template order.</summary>
-internal sealed class ComponentSpec
+internal sealed class ComponentBlueprint
 {
-    public ComponentSpec(Type type) { Type = type; }
+    public ComponentBlueprint(Type type) { Type = type; }
 
     public Type Type { get; }
     public List<FieldAssignment> Fields { get; private set; } = new();
 
     /// <summary>Sets a field, replacing an earlier value for the same member (how overrides land).</summary>
-    public void Assign(TemplateMember member, ValueSpec value)
+    public void Assign(TemplateMember member, ValueBlueprint value)
     {
         for (int i = 0; i < Fields.Count; i++)
             if (Fields[i].Member == member) { Fields[i] = new FieldAssignment(member, value); return; }
         Fields.Add(new FieldAssignment(member, value));
     }
 
-    public ComponentSpec Clone()
+    public ComponentBlueprint Clone()
     {
-        var copy = (ComponentSpec)MemberwiseClone();
+        var copy = (ComponentBlueprint)MemberwiseClone();
         copy.Fields = new List<FieldAssignment>(Fields);
         return copy;
     }
 }
 
-internal readonly record struct FieldAssignment(TemplateMember Member, ValueSpec Value);
+internal readonly record struct FieldAssignment(TemplateMember Member, ValueBlueprint Value);
