@@ -13,6 +13,8 @@ public sealed class Sequence
     internal Wait CurrentWait;
     internal Sequence Awaited;
     internal bool WaitsForPhysics;
+    /// <summary>The physics step during which the sequence began waiting for a physics step.</summary>
+    internal long PhysicsWaitFrom;
 
     internal Sequence(Component owner, IEnumerator routine, int startFrame)
     {
@@ -53,6 +55,7 @@ public sealed class Sequence
                     return true;
                 case WaitForPhysicsStep:
                     WaitsForPhysics = true;
+                    PhysicsWaitFrom = GameHost.Current?.Clock.PhysicsStepCount ?? 0;
                     return true;
                 case IEnumerator nested:
                     _stack.Push(nested);
@@ -116,7 +119,8 @@ internal sealed class Sequencer
         for (int i = 0; i < _running.Count; i++)
         {
             var s = _running[i];
-            if (s.IsRunning && s.WaitsForPhysics) s.Advance();
+            // A wait that began inside this very step resumes in the next one.
+            if (s.IsRunning && s.WaitsForPhysics && s.PhysicsWaitFrom != _clock.PhysicsStepCount) s.Advance();
         }
     }
 

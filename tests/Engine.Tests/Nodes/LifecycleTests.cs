@@ -211,6 +211,36 @@ public class LifecycleTests
         Assert.Equal(1, s.Delayed);
     }
 
+    private sealed class PhysicsStarter : Component
+    {
+        public readonly List<long> ResumedAtStep = new();
+        private bool _started;
+
+        protected internal override void OnPhysicsStep()
+        {
+            if (_started) return;
+            _started = true;
+            StartSequence(WaitOneStep());
+        }
+
+        private IEnumerator WaitOneStep()
+        {
+            ResumedAtStep.Add(GameHost.Current.Clock.PhysicsStepCount);
+            yield return WaitForPhysicsStep.Instance;
+            ResumedAtStep.Add(GameHost.Current.Clock.PhysicsStepCount);
+        }
+    }
+
+    [Fact]
+    public void APhysicsStepWaitBegunInsideAStepResumesInTheNextStep()
+    {
+        using var t = new TestHost();
+        var starter = t.CreateNode("p").AddComponent<PhysicsStarter>();
+        t.Frame(3);
+        Assert.Equal(2, starter.ResumedAtStep.Count);
+        Assert.Equal(starter.ResumedAtStep[0] + 1, starter.ResumedAtStep[1]);
+    }
+
     [Fact]
     public void StoppedOrOrphanedSequencesAndCancelledCallsNeverRun()
     {
