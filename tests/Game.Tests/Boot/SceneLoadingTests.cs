@@ -106,8 +106,8 @@ public sealed class BadSceneTests : IDisposable
     {
         // Tables, canvas and forms, but the loading screen's form file is gone.
         var real = HostOptions.FindAssetsFolder();
-        CopyFolder(Path.Combine(real, "Json"), Path.Combine(_assets, "Json"));
-        CopyFolder(Path.Combine(real, "Vrelt"), Path.Combine(_assets, "Vrelt"));
+        TestFiles.CopyFolder(Path.Combine(real, "Json"), Path.Combine(_assets, "Json"));
+        TestFiles.CopyFolder(Path.Combine(real, "Vrelt"), Path.Combine(_assets, "Vrelt"));
         File.Delete(Path.Combine(_assets, "Vrelt", "Forms", "Test.json"));
         File.Copy(Path.Combine(HostOptions.FindAssetsFolder(), "Scene", "Game.json"), Path.Combine(_assets, "Scene", "Game.json"));
         using var host = new GameTestHost(assetsFolder: _assets);
@@ -122,13 +122,6 @@ public sealed class BadSceneTests : IDisposable
         Assert.True(host.LogLines.Contains("~~~No loading screen started the game after 10 s"));
         host.Frame(timeoutFrames + 10);
         Assert.Single(host.LogLines.Lines, l => l.Message == "~~~Game Initialize success");
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        foreach (var folder in Directory.GetDirectories(from)) CopyFolder(folder, Path.Combine(to, Path.GetFileName(folder)));
     }
 
     [Theory]

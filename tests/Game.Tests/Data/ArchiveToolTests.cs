@@ -12,21 +12,13 @@ public sealed class ArchiveToolTests : IDisposable
 
     private string PathOf(string name) => Path.Combine(_folder, name);
 
-    private static (int Code, string Output, string Error) Run(params string[] args)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        int code = ToolCommands.Run(args, output, error);
-        return (code, output.ToString(), error.ToString());
-    }
-
     [Fact]
     public void A_new_archive_dumps_with_every_member_and_null_records()
     {
         string file = PathOf("CharacterData");
-        Assert.Equal(0, Run("archive", "new", file).Code);
+        Assert.Equal(0, TestFiles.RunTool("archive", "new", file).Code);
 
-        var (code, output, _) = Run("archive", "dump", file);
+        var (code, output, _) = TestFiles.RunTool("archive", "dump", file);
 
         Assert.Equal(0, code);
         using var doc = JsonDocument.Parse(output);
@@ -43,7 +35,7 @@ public sealed class ArchiveToolTests : IDisposable
         using (var runner = new GameRunner(new GameRunOptions { DataFolder = _folder, Autoplay = true }))
             Assert.True(runner.RunUntil(() => runner.SavedLevelIndex == 1, 2000));
 
-        var (code, output, _) = Run("archive", "dump", PathOf("CharacterData"));
+        var (code, output, _) = TestFiles.RunTool("archive", "dump", PathOf("CharacterData"));
 
         Assert.Equal(0, code);
         using var doc = JsonDocument.Parse(output);
@@ -56,14 +48,14 @@ public sealed class ArchiveToolTests : IDisposable
         string original = PathOf("CharacterData");
         ArchiveFile.Save(original, ArchiveSamples.Full());
         string json = PathOf("archive.json");
-        string dumped = Run("archive", "dump", original).Output;
+        string dumped = TestFiles.RunTool("archive", "dump", original).Output;
         File.WriteAllText(json, dumped);
         Assert.Contains("\"_skinUnlockList\": [", dumped);
 
         string rewritten = PathOf("Rewritten");
-        Assert.Equal(0, Run("archive", "write", json, rewritten).Code);
+        Assert.Equal(0, TestFiles.RunTool("archive", "write", json, rewritten).Code);
 
-        Assert.Equal(dumped, Run("archive", "dump", rewritten).Output);
+        Assert.Equal(dumped, TestFiles.RunTool("archive", "dump", rewritten).Output);
         Assert.Equal(File.ReadAllBytes(original), File.ReadAllBytes(rewritten));
     }
 
@@ -76,7 +68,7 @@ public sealed class ArchiveToolTests : IDisposable
         string file = PathOf(name);
         if (content != null) File.WriteAllText(file, content);
 
-        var (code, output, error) = Run("archive", "dump", file);
+        var (code, output, error) = TestFiles.RunTool("archive", "dump", file);
 
         Assert.Equal(2, code);
         Assert.Equal("", output);
@@ -98,7 +90,7 @@ public sealed class ArchiveToolTests : IDisposable
         string file = PathOf("CharacterData");
         File.WriteAllText(input, json);
 
-        var (code, _, error) = Run("archive", "write", input, file);
+        var (code, _, error) = TestFiles.RunTool("archive", "write", input, file);
 
         Assert.Equal(2, code);
         Assert.Contains(member, error);
@@ -112,7 +104,7 @@ public sealed class ArchiveToolTests : IDisposable
         string file = PathOf("CharacterData");
         File.WriteAllText(input, """{ "_moneyNumber": 900, "_itemData": { "_potionNum": 2 } }""");
 
-        Assert.Equal(0, Run("archive", "write", input, file).Code);
+        Assert.Equal(0, TestFiles.RunTool("archive", "write", input, file).Code);
 
         var archive = ArchiveFile.Read(file);
         Assert.Equal(900, archive._moneyNumber);
@@ -127,7 +119,7 @@ public sealed class ArchiveToolTests : IDisposable
     [InlineData("frobnicate")]
     public void Wrong_usage_prints_the_commands(params string[] args)
     {
-        var (code, _, error) = Run(args);
+        var (code, _, error) = TestFiles.RunTool(args);
 
         Assert.Equal(64, code);
         Assert.Contains("archive dump FILE", error);

@@ -12,8 +12,8 @@ public sealed class FormsAssets : IDisposable
     {
         Root = Path.Combine(Path.GetTempPath(), "slidesneak-forms-" + Guid.NewGuid().ToString("N"));
         var real = Engine.HostOptions.FindAssetsFolder();
-        CopyFolder(Path.Combine(real, "Json"), Path.Combine(Root, "Json"));
-        CopyFolder(Path.Combine(real, "Vrelt"), Path.Combine(Root, "Vrelt"));
+        TestFiles.CopyFolder(Path.Combine(real, "Json"), Path.Combine(Root, "Json"));
+        TestFiles.CopyFolder(Path.Combine(real, "Vrelt"), Path.Combine(Root, "Vrelt"));
 
         var config = new StringBuilder("{ \"ConfigInfo\": [\n  { \"Key\": \"Test\", \"Value\": \"Vrelt/Forms/Test\" },\n");
         foreach (var (name, json) in TestForms())
@@ -93,13 +93,4 @@ public sealed class FormsAssets : IDisposable
             { "type": "UIImage" },
             { "type": "UIButton", "Interactable": {{(interactable ? "true" : "false")}} } ] } ] }
         """;
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (var dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
-    }
 }

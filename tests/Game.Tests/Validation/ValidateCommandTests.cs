@@ -1,5 +1,4 @@
 using Engine;
-using Tools;
 
 namespace Game.Tests.Validation;
 
@@ -10,24 +9,16 @@ public sealed class ValidateCommandTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private static (int Code, string Output, string Error) Run(params string[] args)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        int code = ToolCommands.Run(args, output, error);
-        return (code, output.ToString(), error.ToString());
-    }
-
     [Fact]
     public void The_shipped_assets_validate_and_a_broken_level_is_named_with_its_node_and_field()
     {
-        Assert.Equal(0, Run("validate", HostOptions.FindAssetsFolder()).Code);
+        Assert.Equal(0, TestFiles.RunTool("validate", HostOptions.FindAssetsFolder()).Code);
 
         Directory.CreateDirectory(Path.Combine(_folder, "Level"));
         File.WriteAllText(Path.Combine(_folder, "Level", "Broken.json"),
             """{ "name": "Broken", "children": [ { "name": "Spawn", "components": [ { "type": "KT_FloorData", "_nope": 1 } ] } ] }""");
 
-        var (code, _, error) = Run("validate", _folder);
+        var (code, _, error) = TestFiles.RunTool("validate", _folder);
 
         Assert.Equal(1, code);
         Assert.Contains("Level/Broken: node 'Broken/Spawn', field 'KT_FloorData._nope'", error);

@@ -16,7 +16,7 @@ public sealed class WorldGame : IDisposable
         if (editAssets)
         {
             _assetsCopy = Path.Combine(Path.GetTempPath(), "slidesneak-world-" + Guid.NewGuid().ToString("N"));
-            CopyFolder(HostOptions.FindAssetsFolder(), _assetsCopy);
+            TestFiles.CopyFolder(HostOptions.FindAssetsFolder(), _assetsCopy);
         }
         Host = new GameTestHost(assetsFolder: _assetsCopy);
         beforeStart?.Invoke(this);
@@ -67,14 +67,5 @@ public sealed class WorldGame : IDisposable
         if (_assetsCopy == null) return;
         try { Directory.Delete(_assetsCopy, recursive: true); }
         catch (IOException) { }
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
     }
 }
