@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Vrelt;
 
 /// <summary>Reads a key/value configuration file (the form name to template path map) from the assets.</summary>
@@ -22,10 +20,8 @@ public sealed class ConfigManagerByJson : IJsonManager
     public void InitAndAnalysisJson(string jsonPath)
     {
         if (string.IsNullOrEmpty(jsonPath)) return;
-        try
+        JsonConfigFile.Read<KeyValuesInfo>(this, jsonPath, info =>
         {
-            string text = GameHost.Current.Assets.LoadText(jsonPath) ?? throw new FileNotFoundException("the file is missing");
-            var info = JsonHelper.DeserializeFromJsonString<KeyValuesInfo>(text);
             if (info?.ConfigInfo == null) throw new FormatException("no \"ConfigInfo\" array");
             for (int i = 0; i < info.ConfigInfo.Count; i++)
             {
@@ -34,11 +30,6 @@ public sealed class ConfigManagerByJson : IJsonManager
                 // A form named twice would silently open the wrong template.
                 if (!_AppSetting.TryAdd(node.Key, node.Value)) throw new FormatException($"ConfigInfo[{i}]: the key \"{node.Key}\" appears twice");
             }
-        }
-        catch (Exception e) when (e is not JsonAnlysisException)
-        {
-            Log.Error($"{jsonPath}: {e.Message}");
-            throw new JsonAnlysisException(GetType().Name + "/InitAndAnalysisJson()/Json Analysis Exception ! Parameter jsonPath=" + jsonPath, e);
-        }
+        });
     }
 }

@@ -1,4 +1,3 @@
-using Engine;
 using Vrelt;
 
 /// <summary>The framework's own text file: { "Info": [ { "ID": 1, "EN": ..., "KO": ... } ] }.</summary>
@@ -34,10 +33,8 @@ public sealed class LanguageManagerByJson : IJsonManager
     public void InitAndAnalysisJson(string jsonPath)
     {
         if (string.IsNullOrEmpty(jsonPath)) return;
-        try
+        JsonConfigFile.Read<LanguageDataInfo>(this, jsonPath, info =>
         {
-            string text = GameHost.Current.Assets.LoadText(jsonPath) ?? throw new FileNotFoundException("the file is missing");
-            var info = JsonHelper.DeserializeFromJsonString<LanguageDataInfo>(text);
             if (info?.Info == null) throw new FormatException("no \"Info\" array");
             for (int i = 0; i < info.Info.Count; i++)
             {
@@ -45,11 +42,6 @@ public sealed class LanguageManagerByJson : IJsonManager
                 // A repeated id would silently show one of two texts.
                 if (!_AppSetting.TryAdd(data.ID, data)) throw new FormatException($"Info[{i}]: the ID {data.ID} appears twice");
             }
-        }
-        catch (Exception e) when (e is not JsonAnlysisException)
-        {
-            Log.Error($"{jsonPath}: {e.Message}");
-            throw new JsonAnlysisException(GetType().Name + "/InitAndAnalysisJson()/Json Analysis Exception ! Parameter jsonPath=" + jsonPath, e);
-        }
+        });
     }
 }
