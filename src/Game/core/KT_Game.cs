@@ -11,8 +11,6 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
     public const string GameSceneName = "Game";
     /// <summary>Seconds of Loading with no scene load running before the game starts without its loading screen.</summary>
     public const float LoadingScreenTimeout = 10f;
-    /// <summary>The hero the managers' scene holds; made from here when the game runs without that scene.</summary>
-    public const string HeroPrefab = "Prefab/Character/Character";
 
     private EGameState _gameState;
     private EGameState _lastGameState;
@@ -124,8 +122,8 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
     {
         if (KT_Character.HasInstance) return;
         var assets = GameHost.Current.Assets;
-        if (assets.Exists(HeroPrefab)) assets.Instantiate(HeroPrefab);
-        else Log.Error($"~~~No hero: {HeroPrefab} is missing; the levels play without one");
+        if (assets.Exists(KT_Character.PrefabPath)) assets.Instantiate(KT_Character.PrefabPath);
+        else Log.Error($"~~~No hero: {KT_Character.PrefabPath} is missing; the levels play without one");
     }
 
     /// <summary>
