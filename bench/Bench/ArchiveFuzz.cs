@@ -5,7 +5,7 @@ namespace Bench;
 
 /// <summary>
 /// Mutates a valid archive byte by byte (flip a bit, set a byte, truncate, insert bytes), loads each
-/// result the way the game does and counts the archives accepted with a member out of range. Seeded,
+/// result the way the game does (read, then repair the ranges) and counts the archives accepted with a member out of range. Seeded,
 /// so a run can be repeated exactly.
 /// </summary>
 public static class ArchiveFuzz
@@ -40,6 +40,7 @@ public static class ArchiveFuzz
                 continue;
             }
             accepted++;
+            ArchiveRanges.Repair(archive, context); // as the game does with every archive it loads
             var findings = ArchiveRanges.Check(archive, context);
             if (findings.Count == 0) continue;
             outOfRange++;
