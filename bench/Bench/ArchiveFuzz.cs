@@ -77,30 +77,19 @@ public static class ArchiveFuzz
 
     private static byte[] Mutate(byte[] valid, Random random)
     {
-        switch (random.Next(4))
+        int kind = random.Next(4);
+        if (kind == 2) return valid[..random.Next(valid.Length)];
+        if (kind == 3)
         {
-            case 0:
-            {
-                var copy = (byte[])valid.Clone();
-                copy[random.Next(copy.Length)] ^= (byte)(1 << random.Next(8));
-                return copy;
-            }
-            case 1:
-            {
-                var copy = (byte[])valid.Clone();
-                copy[random.Next(copy.Length)] = (byte)random.Next(256);
-                return copy;
-            }
-            case 2:
-                return valid[..random.Next(valid.Length)];
-            default:
-            {
-                int at = random.Next(valid.Length + 1);
-                var extra = new byte[1 + random.Next(8)];
-                random.NextBytes(extra);
-                return [.. valid[..at], .. extra, .. valid[at..]];
-            }
+            int at = random.Next(valid.Length + 1);
+            var extra = new byte[1 + random.Next(8)];
+            random.NextBytes(extra);
+            return [.. valid[..at], .. extra, .. valid[at..]];
         }
+        var copy = (byte[])valid.Clone();
+        int index = random.Next(copy.Length);
+        copy[index] = kind == 0 ? (byte)(copy[index] ^ (1 << random.Next(8))) : (byte)random.Next(256);
+        return copy;
     }
 
     private static byte[] BloatedArchive(int megabytes)
