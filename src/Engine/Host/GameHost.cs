@@ -65,6 +65,20 @@ public sealed class GameHost : IDisposable
     public PhysicsWorld Physics { get; }
     public Scenes Scenes { get; }
     public List<ILogSink> LogSinks { get; } = new();
+    /// <summary>
+    /// The first start-up failure: a table, template or configuration the game cannot start
+    /// without. Null while start-up is fine; the shells poll it after each frame and end the run.
+    /// </summary>
+    public DataError StartupError { get; private set; }
+
+    /// <summary>Records a start-up failure (the first one wins) and logs it as its one line.</summary>
+    public void FailStartup(DataError error)
+    {
+        if (StartupError != null) return;
+        StartupError = error;
+        Log.Error(error.ToString());
+    }
+
     /// <summary>The UI event system's hit test, once a UI event system exists (null before).</summary>
     public IUIRaycaster UIRaycaster { get; set; }
 

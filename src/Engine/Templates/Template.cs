@@ -51,24 +51,26 @@ public sealed partial class Template
 }
 
 /// <summary>A template that cannot be loaded or built: names the file, the node path and the field.</summary>
-public sealed class TemplateException : Exception
+public sealed class TemplateException : DataFileException
 {
     public TemplateException(string file, string nodePath, string field, string problem, Exception inner = null)
-        : base(Format(file, nodePath, field, problem), inner)
+        : base(new DataError(file, Where(nodePath, field), problem), inner)
     {
         File = file; NodePath = nodePath; Field = field; Problem = problem;
     }
 
+    /// <summary>The template's asset path, as "Scene/Boot".</summary>
     public string File { get; }
     public string NodePath { get; }
     public string Field { get; }
     public string Problem { get; }
 
-    private static string Format(string file, string nodePath, string field, string problem)
+    // Templates address their parts by node path and field, which reads better than a JSON path.
+    private static string Where(string nodePath, string field)
     {
         var where = new List<string>(2);
         if (nodePath != null) where.Add($"node '{nodePath}'");
         if (field != null) where.Add($"field '{field}'");
-        return where.Count == 0 ? $"{file}: {problem}" : $"{file}: {string.Join(", ", where)}: {problem}";
+        return where.Count == 0 ? "$" : string.Join(", ", where);
     }
 }

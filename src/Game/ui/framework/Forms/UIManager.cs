@@ -61,9 +61,11 @@ public sealed class UIManager : Component
         _StaCurrentUIForms = new Stack<BaseUIForm>();
         try
         {
+            // Read first, so a broken canvas stops start-up with its own error rather than a missing tag.
+            if (GameHost.Current.Assets.LoadTemplate(SysDefine.SYS_PATH_CANVAS) == null) throw CanvasError($"missing: no file {SysDefine.SYS_PATH_CANVAS}.json under {GameHost.Current.Assets.Root}");
             ResourcesMgr.GetInstance().LoadAsset(SysDefine.SYS_PATH_CANVAS, false);
             _TraCanvasTransfrom = GameHost.Current.Scenes.FindWithTag(SysDefine.SYS_TAG_CANVAS)
-                ?? throw new InvalidOperationException($"{SysDefine.SYS_PATH_CANVAS}: no node tagged \"{SysDefine.SYS_TAG_CANVAS}\" after loading the canvas.");
+                ?? throw CanvasError($"no node tagged \"{SysDefine.SYS_TAG_CANVAS}\" after loading the canvas");
             _TraNormal = RequireChild(SysDefine.SYS_NORMAL_NODE);
             _TraFixed = RequireChild(SysDefine.SYS_FIXED_NODE);
             _TraPopUp = RequireChild(SysDefine.SYS_POPUP_NODE);
@@ -86,7 +88,9 @@ public sealed class UIManager : Component
 
     private Node RequireChild(string name) =>
         SceneNodeUtil.FindTheChildNode(_TraCanvasTransfrom, name)
-        ?? throw new InvalidOperationException($"{SysDefine.SYS_PATH_CANVAS}: the canvas has no child \"{name}\".");
+        ?? throw CanvasError($"the canvas has no child \"{name}\"");
+
+    private static DataFileException CanvasError(string problem) => new(new DataError(SysDefine.SYS_PATH_CANVAS, "$", problem));
 
     // ---------------------------------------------------------------- showing and closing
 
