@@ -6,13 +6,15 @@ namespace Desktop;
 public sealed class DesktopOptions
 {
     public const string Usage =
-        "usage: Desktop [--data-dir DIR] [--seed N] [--size WxH] [--frames N] [--screenshot FILE] [--headless] " +
+        "usage: Desktop [--data-dir DIR] [--assets DIR] [--seed N] [--size WxH] [--frames N] [--screenshot FILE] [--headless] " +
         "[--scene NAME] [--autoplay] [--stats] | --check-screenshot FILE";
 
     /// <summary>The game's own first scene; "Demo" shows the engine's demo board instead.</summary>
     public const string DefaultScene = GameRunner.FirstScene;
 
     public string DataDir { get; private set; }
+    /// <summary>The assets folder to run on; the one found beside the program when null.</summary>
+    public string AssetsDir { get; private set; }
     public int Seed { get; private set; } = 1;
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
@@ -40,6 +42,7 @@ public sealed class DesktopOptions
             switch (name)
             {
                 case "--data-dir": o.DataDir = FullPath(name, Value()); break;
+                case "--assets": o.AssetsDir = FullPath(name, Value()); break;
                 case "--seed": o.Seed = ParseInt(name, Value(), int.MinValue); break;
                 case "--size": (o.Width, o.Height) = ParseSize(Value()); break;
                 case "--frames": o.Frames = ParseInt(name, Value(), 1); break;

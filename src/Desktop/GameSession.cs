@@ -23,12 +23,19 @@ public sealed class GameSession : IDisposable
             throw new StartupException($"the data folder {options.DataDir ?? DesktopDataFolder.Resolve(null)} cannot be used: {e.Message}", e);
         }
         platform.Audio = audio;
-        Host = new GameHost(new HostOptions { Seed = options.Seed, DataFolder = platform.DataFolder, Platform = platform });
+        Host = new GameHost(new HostOptions
+        {
+            Seed = options.Seed,
+            AssetsFolder = options.AssetsDir ?? HostOptions.FindAssetsFolder(),
+            DataFolder = platform.DataFolder,
+            Platform = platform,
+        });
         Host.Input.ScreenWidth = options.Width;
         Host.Input.ScreenHeight = options.Height;
-        var scene = Host.Scenes.Load(options.Scene)
-            ?? throw new StartupException($"scene '{options.Scene}' could not be loaded from {Path.Combine(Host.Assets.Root, Scenes.TemplateFolder + options.Scene)}.json");
-        if (options.Scene == DemoScene.Name) DemoScene.Attach(scene);
+        // A first scene that cannot load is a start-up failure the shell shows, like a broken table.
+        var scene = Host.Scenes.Load(options.Scene, LoadMode.Replace, out var error);
+        if (scene == null) Host.FailStartup(error);
+        else if (options.Scene == DemoScene.Name) DemoScene.Attach(scene);
         if (options.Autoplay) Autopilot = new Autopilot(Host);
     }
 
@@ -50,7 +57,7 @@ public sealed class GameSession : IDisposable
     }
 }
 
-/// <summary>The game cannot start (a missing or broken first scene, no display): one line for the user.</summary>
+/// <summary>The game cannot start (no display, an unusable data folder): one line for the user.</summary>
 public sealed class StartupException : Exception
 {
     public StartupException(string message, Exception inner = null) : base(message, inner) { }

@@ -68,7 +68,7 @@ public sealed class GlyphSet
     {
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(file), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(file), DataJson.DocumentOptions);
             AddStrings(doc.RootElement);
         }
         catch (JsonException e)

@@ -70,6 +70,20 @@ public sealed class GameHost : IDisposable
     public List<ILogSink> LogSinks { get; } = new();
     /// <summary>Catches and logs what game code throws during a frame.</summary>
     public FaultGuard Faults { get; }
+    /// <summary>
+    /// The first start-up failure: a table, template or configuration the game cannot start
+    /// without. Null while start-up is fine; the shells poll it after each frame and end the run.
+    /// </summary>
+    public DataError StartupError { get; private set; }
+
+    /// <summary>Records a start-up failure (the first one wins) and logs it as its one line.</summary>
+    public void FailStartup(DataError error)
+    {
+        if (StartupError != null) return;
+        StartupError = error;
+        Log.Error(error.ToString());
+    }
+
     /// <summary>The UI event system's hit test, once a UI event system exists (null before).</summary>
     public IUIRaycaster UIRaycaster { get; set; }
 

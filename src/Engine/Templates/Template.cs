@@ -51,10 +51,10 @@ public sealed partial class Template
 }
 
 /// <summary>A template that cannot be loaded or built: names the file, the node path and the field.</summary>
-public sealed class TemplateException : Exception
+public sealed class TemplateException : DataFileException
 {
     public TemplateException(string file, string nodePath, string field, string problem, Exception inner = null)
-        : base(new TemplateProblem(file, nodePath, field, problem).ToString(), inner)
+        : base(new DataError(file, TemplateProblem.Where(nodePath, field) ?? "$", problem), inner)
     {
         File = file; NodePath = nodePath; Field = field; Problem = problem;
     }

@@ -10,13 +10,6 @@ namespace Engine;
 /// </summary>
 internal sealed class TemplateReader
 {
-    private static readonly JsonDocumentOptions JsonOptions = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        AllowDuplicateProperties = false,
-    };
-
     private static readonly string[] NodeKeys = { "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children" };
     private static readonly string[] InstanceKeys = { "template", "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "overrides" };
     private static readonly string[] OverrideKeys = { "tag", "layer", "active", "position", "rotation", "scale", "components", "children" };
@@ -38,14 +31,10 @@ internal sealed class TemplateReader
     {
         var reader = new TemplateReader(file, assets);
         JsonDocument document;
-        try { document = JsonDocument.Parse(json ?? "", JsonOptions); }
+        try { document = JsonDocument.Parse(json ?? "", DataJson.DocumentOptions); }
         catch (JsonException e)
         {
-            // The reader counts lines and columns from zero; editors count from one.
-            string reason = e.Message;
-            int cut = reason.IndexOf(" Path: ", StringComparison.Ordinal);
-            if (cut > 0) reason = reason.Substring(0, cut);
-            throw new TemplateException(file, null, null, $"invalid JSON at line {e.LineNumber + 1}, column {e.BytePositionInLine + 1}: {reason}", e);
+            throw new TemplateException(file, null, null, DataJson.Describe(e).Problem, e);
         }
 
         var parsing = _parsing ??= new List<string>();

@@ -1,4 +1,5 @@
 using Engine;
+using Vrelt;
 
 /// <summary>
 /// The main game object: starts the game, owns the game state machine, broadcasts every state
@@ -21,6 +22,8 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
     private bool _isInitialized;
     private float _idleLoadingTime;
     private bool _isStartingWithoutLoadingScreen;
+    /// <summary>A file the game cannot run without was broken; nothing is stepped, the shell ends the run.</summary>
+    private bool _hasStartupFailed;
 
     /// <summary>The current state; setting it runs the transition.</summary>
     public EGameState GameState
@@ -35,11 +38,37 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
     protected override void OnCreate()
     {
         GameTime.TargetFrameRate = TargetFrameRate;
-        DataModuleManager._instance.LoadAllDataModule();
-        KT_Time._instance.Init();
-        KT_CoreData._instance.LoadArchivedData();
-        UI_Diplomats._instance.Init();
+        if (!LoadStartupData()) return;
         GameState = EGameState.Loading;
+    }
+
+    /// <summary>
+    /// Reads the tables, the archive and the screens' canvas and configuration. A broken one is
+    /// recorded as the host's start-up failure, which the shell shows before it ends the run.
+    /// </summary>
+    private bool LoadStartupData()
+    {
+        try
+        {
+            DataModuleManager._instance.LoadAllDataModule();
+            KT_Time._instance.Init();
+            KT_CoreData._instance.LoadArchivedData();
+            UI_Diplomats._instance.Init();
+            // Read now rather than at the first screen, so a broken one stops start-up here.
+            UIManager.GetInstance();
+            return true;
+        }
+        catch (DataFileException e)
+        {
+            StartupFailed(e.Error);
+            return false;
+        }
+    }
+
+    private void StartupFailed(DataError error)
+    {
+        _hasStartupFailed = true;
+        GameHost.Current.FailStartup(error);
     }
 
     /// <summary>Second-stage start-up, once the game scene has loaded. Runs once.</summary>
@@ -65,6 +94,7 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
 
     protected override void OnUpdate()
     {
+        if (_hasStartupFailed) return;
         if (_gameState == EGameState.Loading)
         {
             WatchLoading();
@@ -146,7 +176,11 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
         scenes.LoadAsync(GameSceneName, LoadMode.Additive).Completed += InitAfterLoad;
     }
 
-    private void InitAfterLoad(SceneLoadOperation load) => Init();
+    private void InitAfterLoad(SceneLoadOperation load)
+    {
+        if (load.Scene == null) StartupFailed(load.Failure);
+        else Init();
+    }
 
     private void ChangeState(EGameState value)
     {

@@ -30,7 +30,7 @@ public sealed class KT_CoreData : Singleton<KT_CoreData>
     public void LoadArchivedData()
     {
         _globalData = GameDataTable.GetTableGlobalVariableData(GlobalRecordId)
-            ?? throw new DataTableException(JsonPath.JSON_PATH + TableGlobalVariableData.AssetName, $"has no record {GlobalRecordId}");
+            ?? throw new DataTableException(JsonPath.JSON_PATH + TableGlobalVariableData.AssetName, $"$.{GlobalRecordId}", $"no record {GlobalRecordId}: the game's global settings are read from it");
 
         _fileReadWirte_Character = new KT_FileReadWirte();
         _fileReadWirte_Character.Init(ArchiveFileName);

@@ -57,7 +57,7 @@ public class TemplateErrorTests
 
         Assert.Equal((file, node, field), (e.File, e.NodePath, e.Field));
         Assert.Contains(problem, e.Message);
-        Assert.StartsWith(file + ":", e.Message);
+        Assert.StartsWith(file + ": ", e.Message);
         if (node != null) Assert.Contains($"node '{node}'", e.Message);
         if (field != null) Assert.Contains($"field '{field}'", e.Message);
     }

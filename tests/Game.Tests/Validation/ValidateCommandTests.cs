@@ -32,7 +32,7 @@ public sealed class ValidateCommandTests : IDisposable
     public static readonly TheoryData<string, string> Breaks = new()
     {
         { "corrupt level order",
-          "Json/TableLevelOrder: $.1.LevelID: not a valid table: '1' is an invalid end of a number. Expected a delimiter. (line 1, column 31)" },
+          "Json/TableLevelOrder: $.1.LevelID: invalid JSON at line 1, column 31: '1' is an invalid end of a number. Expected a delimiter." },
         { "order slot naming no level", "Json/TableLevelOrder: $.3.LevelID: level 99 is not in Json/TableLevel" },
         { "level row naming no template", "Json/TableLevel: $.2.LevelPrefab: level template 'Level/Formal/Nope' not found" },
         { "record under another id", "Json/TableSkinCost: $.1.ID: ID 7 differs from the record's key 1" },

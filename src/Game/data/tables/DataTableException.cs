@@ -1,8 +1,10 @@
-/// <summary>A static table that is missing or malformed; start-up stops with this, naming the file.</summary>
-public sealed class DataTableException : Exception
+using Engine;
+
+/// <summary>A static table that is missing or malformed; start-up stops with this, naming the file, where in it and what is wrong.</summary>
+public sealed class DataTableException : DataFileException
 {
-    public DataTableException(string assetPath, string problem, Exception inner = null, string jsonPath = null)
-        : base(jsonPath == null ? $"Table {assetPath}: {problem}" : $"Table {assetPath}: {problem} at {jsonPath}", inner)
+    public DataTableException(string assetPath, string jsonPath, string problem, Exception inner = null)
+        : base(new DataError(assetPath, jsonPath, problem), inner)
     {
         AssetPath = assetPath;
         Problem = problem;

@@ -28,7 +28,7 @@ public sealed class GameRunner : IDisposable
         Host.Input.ScreenWidth = options.ScreenWidth;
         Host.Input.ScreenHeight = options.ScreenHeight;
         if (options.Autoplay) Autopilot = new Autopilot(Host);
-        Host.Scenes.Load(FirstScene);
+        if (Host.Scenes.Load(FirstScene, LoadMode.Replace, out var error) == null) Host.FailStartup(error);
     }
 
     public GameRunOptions Options { get; }
@@ -64,9 +64,10 @@ public sealed class GameRunner : IDisposable
         FramesRun++;
     }
 
+    /// <summary>Runs frames; a failed start-up (<see cref="GameHost.StartupError"/>) ends the run early.</summary>
     public void RunFrames(int count)
     {
-        for (int i = 0; i < count; i++) RunFrame();
+        for (int i = 0; i < count && Host.StartupError == null; i++) RunFrame();
     }
 
     /// <summary>Runs frames until the condition holds; false if it still fails after <paramref name="maxFrames"/>.</summary>

@@ -22,13 +22,13 @@ public sealed class ConfigManagerByJson : IJsonManager
         if (string.IsNullOrEmpty(jsonPath)) return;
         JsonConfigFile.Read<KeyValuesInfo>(this, jsonPath, info =>
         {
-            if (info?.ConfigInfo == null) throw new FormatException("no \"ConfigInfo\" array");
+            if (info?.ConfigInfo == null) throw new JsonEntryException("$.ConfigInfo", "no \"ConfigInfo\" array");
             for (int i = 0; i < info.ConfigInfo.Count; i++)
             {
-                var node = info.ConfigInfo[i] ?? throw new FormatException($"ConfigInfo[{i}] is null");
-                if (string.IsNullOrEmpty(node.Key)) throw new FormatException($"ConfigInfo[{i}] has no \"Key\"");
+                var node = info.ConfigInfo[i] ?? throw new JsonEntryException($"$.ConfigInfo[{i}]", "the entry is null");
+                if (string.IsNullOrEmpty(node.Key)) throw new JsonEntryException($"$.ConfigInfo[{i}].Key", "the entry has no \"Key\"");
                 // A form named twice would silently open the wrong template.
-                if (!_AppSetting.TryAdd(node.Key, node.Value)) throw new FormatException($"ConfigInfo[{i}]: the key \"{node.Key}\" appears twice");
+                if (!_AppSetting.TryAdd(node.Key, node.Value)) throw new JsonEntryException($"$.ConfigInfo[{i}].Key", $"the key \"{node.Key}\" appears twice");
             }
         });
     }

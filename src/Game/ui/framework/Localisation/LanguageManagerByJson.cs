@@ -35,12 +35,12 @@ public sealed class LanguageManagerByJson : IJsonManager
         if (string.IsNullOrEmpty(jsonPath)) return;
         JsonConfigFile.Read<LanguageDataInfo>(this, jsonPath, info =>
         {
-            if (info?.Info == null) throw new FormatException("no \"Info\" array");
+            if (info?.Info == null) throw new JsonEntryException("$.Info", "no \"Info\" array");
             for (int i = 0; i < info.Info.Count; i++)
             {
-                var data = info.Info[i] ?? throw new FormatException($"Info[{i}] is null");
+                var data = info.Info[i] ?? throw new JsonEntryException($"$.Info[{i}]", "the entry is null");
                 // A repeated id would silently show one of two texts.
-                if (!_AppSetting.TryAdd(data.ID, data)) throw new FormatException($"Info[{i}]: the ID {data.ID} appears twice");
+                if (!_AppSetting.TryAdd(data.ID, data)) throw new JsonEntryException($"$.Info[{i}].ID", $"the ID {data.ID} appears twice");
             }
         });
     }
