@@ -8,8 +8,6 @@ namespace Vrelt;
 /// </summary>
 public sealed class UIManager : Component
 {
-    private static readonly HostLocal<UIManager> _Instance = new();
-
     private Dictionary<string, string> _DicFormsPaths;
     private Dictionary<string, BaseUIForm> _DicALLUIForms;
     // Insertion order matters: closing a HideOther form redisplays the shown forms in this order.
@@ -28,7 +26,7 @@ public sealed class UIManager : Component
     /// <summary>The instance; the first call builds the canvas and reads the form configuration.</summary>
     public static UIManager GetInstance()
     {
-        var instance = _Instance.Value;
+        var instance = GameHost.Current.Services.Get<UIManager>();
         if (Alive(instance)) return instance;
         var scenes = GameHost.Current.Scenes;
         var node = (scenes.Active ?? scenes.Persistent).CreateNode("_UIManager");
@@ -39,7 +37,7 @@ public sealed class UIManager : Component
         catch
         {
             // A broken configuration stops start-up; leave nothing half-built behind.
-            _Instance.Value = null;
+            GameHost.Current.Services.Remove<UIManager>();
             node.DestroyNow();
             throw;
         }
@@ -47,14 +45,14 @@ public sealed class UIManager : Component
     }
 
     /// <summary>Whether the manager exists now (asking does not create it): no manager, no form to reach.</summary>
-    public static bool HasInstance => Alive(_Instance.Value);
+    public static bool HasInstance => Alive(GameHost.Current?.Services.Get<UIManager>());
 
     /// <summary>The root canvas node.</summary>
     public Node CanvasNode => _TraCanvasTransfrom;
 
     protected override void OnCreate()
     {
-        _Instance.Value = this;
+        GameHost.Current.Services.Set(this);
         _DicALLUIForms = new Dictionary<string, BaseUIForm>(StringComparer.Ordinal);
         _DicCurrentShowUIForms = new OrderedDictionary<string, BaseUIForm>(StringComparer.Ordinal);
         _DicFormsPaths = new Dictionary<string, string>(StringComparer.Ordinal);
