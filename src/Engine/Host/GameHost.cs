@@ -68,6 +68,8 @@ public sealed class GameHost : IDisposable
     public PhysicsWorld Physics { get; }
     public Scenes Scenes { get; }
     public List<ILogSink> LogSinks { get; } = new();
+    /// <summary>Everything else that belongs to this host (managers, caches, engine systems), one per type.</summary>
+    public HostServices Services { get; } = new();
     /// <summary>Catches and logs what game code throws during a frame.</summary>
     public FaultGuard Faults { get; }
     /// <summary>
@@ -99,14 +101,11 @@ public sealed class GameHost : IDisposable
     {
         system.Host = this;
         _systems.Add(system);
+        Services.Set(system);
         return system;
     }
 
-    public T GetSystem<T>() where T : EngineSystem
-    {
-        for (int i = 0; i < _systems.Count; i++) if (_systems[i] is T t) return t;
-        return null;
-    }
+    public T GetSystem<T>() where T : EngineSystem => Services.Get<T>();
 
     /// <summary>Runs one frame of <paramref name="dt"/> seconds with the input as it stands now.</summary>
     public void RunFrame(float dt)
@@ -159,6 +158,7 @@ public sealed class GameHost : IDisposable
         foreach (var scene in new List<Scene>(Scenes.Loaded))
             foreach (var root in new List<Node>(scene.Roots)) root.DestroyNow();
         Platform.Dispose();
+        Services.Clear();
         if (_current == this) _current = null;
     }
 }

@@ -16,6 +16,7 @@ internal sealed class TemplateReader
     private static readonly string[] ReferenceKeys = { "ref", "type" };
 
     // Files being parsed on this thread, outermost first: a template met again while parsing is a cycle.
+    // A guard for the parse in progress (emptied when it ends), not host state, so not a host service.
     [ThreadStatic] private static List<string> _parsing;
 
     private readonly string _file;

@@ -1,14 +1,21 @@
+using Engine;
+
 namespace Vrelt;
 
 /// <summary>Reads a key/value configuration file (the form name to template path map) from the assets.</summary>
 public sealed class ConfigManagerByJson : IJsonManager
 {
-    // Each reader replaces the map; thread-local so hosts on parallel test threads keep their own.
-    [ThreadStatic] private static Dictionary<string, string> _AppSetting;
+    /// <summary>The host's latest map: each reader replaces it.</summary>
+    private sealed class LatestMap : Dictionary<string, string>
+    {
+        public LatestMap() : base(StringComparer.Ordinal) { }
+    }
+
+    private static Dictionary<string, string> _AppSetting => GameHost.Current.Services.Get<LatestMap>();
 
     public ConfigManagerByJson(string jsonPath)
     {
-        _AppSetting = new Dictionary<string, string>(StringComparer.Ordinal);
+        GameHost.Current.Services.Set(new LatestMap());
         InitAndAnalysisJson(jsonPath);
     }
 

@@ -7,17 +7,13 @@ public static class MessageCenter
 {
     public delegate void DelMessageDelivery(KeyValuesUpdate kv);
 
-    private static readonly HostLocal<Dictionary<string, DelMessageDelivery>> s_messages = new();
-
-    private static Dictionary<string, DelMessageDelivery> _dicMessages
+    /// <summary>The host's handlers by message type.</summary>
+    private sealed class Handlers : Dictionary<string, DelMessageDelivery>
     {
-        get
-        {
-            var map = s_messages.Value;
-            if (map == null) s_messages.Value = map = new Dictionary<string, DelMessageDelivery>(StringComparer.Ordinal);
-            return map;
-        }
+        public Handlers() : base(StringComparer.Ordinal) { }
     }
+
+    private static Dictionary<string, DelMessageDelivery> _dicMessages => GameHost.Current.Services.GetOrAdd<Handlers>();
 
     public static void AddMsgListener(string messageType, DelMessageDelivery handler)
     {

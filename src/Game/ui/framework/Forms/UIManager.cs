@@ -9,8 +9,6 @@ namespace Vrelt;
 /// </summary>
 public sealed class UIManager : Component
 {
-    private static readonly HostLocal<UIManager> _Instance = new();
-
     private Dictionary<string, string> _DicFormsPaths;
     private Dictionary<string, BaseUIForm> _DicALLUIForms;
     // Insertion order matters: closing a HideOther form redisplays the shown forms in this order.
@@ -31,7 +29,7 @@ public sealed class UIManager : Component
     /// <summary>The instance; the first call builds the canvas and reads the form configuration.</summary>
     public static UIManager GetInstance()
     {
-        var instance = _Instance.Value;
+        var instance = GameHost.Current.Services.Get<UIManager>();
         if (Alive(instance)) return instance;
         var scenes = GameHost.Current.Scenes;
         var node = (scenes.Active ?? scenes.Persistent).CreateNode("_UIManager");
@@ -47,21 +45,21 @@ public sealed class UIManager : Component
         }
         if (failure == null) return instance;
         // A broken configuration stops start-up; leave nothing half-built behind.
-        _Instance.Value = null;
+        GameHost.Current.Services.Remove<UIManager>();
         node.DestroyNow();
         ExceptionDispatchInfo.Throw(failure);
         return null;
     }
 
     /// <summary>Whether the manager exists now (asking does not create it): no manager, no form to reach.</summary>
-    public static bool HasInstance => Alive(_Instance.Value);
+    public static bool HasInstance => Alive(GameHost.Current?.Services.Get<UIManager>());
 
     /// <summary>The root canvas node.</summary>
     public Node CanvasNode => _TraCanvasTransfrom;
 
     protected override void OnCreate()
     {
-        _Instance.Value = this;
+        GameHost.Current.Services.Set(this);
         _DicALLUIForms = new Dictionary<string, BaseUIForm>(StringComparer.Ordinal);
         _DicCurrentShowUIForms = new OrderedDictionary<string, BaseUIForm>(StringComparer.Ordinal);
         _DicFormsPaths = new Dictionary<string, string>(StringComparer.Ordinal);

@@ -1,3 +1,4 @@
+using Engine;
 using Vrelt;
 
 /// <summary>The framework's own text file: { "Info": [ { "ID": 1, "EN": ..., "KO": ... } ] }.</summary>
@@ -16,12 +17,14 @@ public sealed class LanguageData
 /// <summary>Reads a framework text file by id. The game takes its texts from the text table instead; this reader is kept for the framework.</summary>
 public sealed class LanguageManagerByJson : IJsonManager
 {
-    // Each reader replaces the map; thread-local so hosts on parallel test threads keep their own.
-    [ThreadStatic] private static Dictionary<int, LanguageData> _AppSetting;
+    /// <summary>The host's latest map: each reader replaces it.</summary>
+    private sealed class LatestMap : Dictionary<int, LanguageData> { }
+
+    private static Dictionary<int, LanguageData> _AppSetting => GameHost.Current.Services.Get<LatestMap>();
 
     public LanguageManagerByJson(string jsonPath)
     {
-        _AppSetting = new Dictionary<int, LanguageData>();
+        GameHost.Current.Services.Set(new LatestMap());
         InitAndAnalysisJson(jsonPath);
     }
 
