@@ -140,6 +140,7 @@ public sealed class GameHost : IDisposable
         foreach (var scene in new List<Scene>(Scenes.Loaded))
             foreach (var root in new List<Node>(scene.Roots)) root.DestroyNow();
         Platform.Dispose();
+        Physics.Dispose();
         if (_current == this) _current = null;
     }
 }
