@@ -10,7 +10,7 @@ public sealed class DesktopOptions
         "[--scene NAME] [--autoplay] [--stats] | --check-screenshot FILE";
 
     /// <summary>The game's own first scene; "Demo" shows the engine's demo board instead.</summary>
-    public const string DefaultScene = GameRunner.FirstScene;
+    public const string DefaultScene = GameSetup.FirstScene;
 
     public string DataDir { get; private set; }
     public int Seed { get; private set; } = 1;
@@ -24,7 +24,7 @@ public sealed class DesktopOptions
     /// <summary>The autopilot plays each level's solution through the pointer, on a copy of the save.</summary>
     public bool Autoplay { get; private set; }
     /// <summary>Whether the first scene is the game (and not the demo).</summary>
-    public bool PlaysGame => Scene == GameRunner.FirstScene;
+    public bool PlaysGame => Scene == GameSetup.FirstScene;
     /// <summary>Runs the window uncapped and prints frame times at the end.</summary>
     public bool Stats { get; private set; }
     /// <summary>Checks a PNG written by <see cref="Screenshot"/> instead of playing.</summary>

@@ -23,12 +23,8 @@ public sealed class GameSession : IDisposable
             throw new StartupException($"the data folder {options.DataDir ?? DesktopDataFolder.Resolve(null)} cannot be used: {e.Message}", e);
         }
         platform.Audio = audio;
-        Host = new GameHost(new HostOptions { Seed = options.Seed, DataFolder = platform.DataFolder, Platform = platform });
-        Host.Input.ScreenWidth = options.Width;
-        Host.Input.ScreenHeight = options.Height;
-        var scene = Host.Scenes.Load(options.Scene)
-            ?? throw new StartupException($"scene '{options.Scene}' could not be loaded from {Path.Combine(Host.Assets.Root, Scenes.TemplateFolder + options.Scene)}.json");
-        if (options.Scene == DemoScene.Name) DemoScene.Attach(scene);
+        Host = GameSetup.Start(GameSetup.Options(platform, options.Seed), options.Width, options.Height, options.Scene);
+        if (options.Scene == DemoScene.Name) DemoScene.Attach(Host.Scenes.Active);
         if (options.Autoplay) Autopilot = new Autopilot(Host);
     }
 
@@ -48,10 +44,4 @@ public sealed class GameSession : IDisposable
         Host.Dispose();
         if (_scratchFolder != null) Directory.Delete(_scratchFolder, recursive: true);
     }
-}
-
-/// <summary>The game cannot start (a missing or broken first scene, no display): one line for the user.</summary>
-public sealed class StartupException : Exception
-{
-    public StartupException(string message, Exception inner = null) : base(message, inner) { }
 }

@@ -17,7 +17,7 @@ public static class ToolCommands
             error.WriteLine($"validate: no assets folder at {assetsFolder}");
             return ExitCodes.BadInput;
         }
-        var result = Engine.TemplateValidator.Validate(assetsFolder);
+        var result = Engine.TemplateValidator.Validate(assetsFolder, GameSetup.ComponentAssemblies);
         foreach (var line in result.Errors) error.WriteLine(line);
         output.WriteLine($"validate: {result.TemplatesChecked} templates, {result.Errors.Count} errors");
         return result.Errors.Count == 0 ? ExitCodes.Ok : ExitCodes.Failed;

@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Engine;
 
 /// <summary>
@@ -12,12 +14,15 @@ public static class TemplateValidator
     /// <summary>What one validation run found.</summary>
     public sealed record Result(int TemplatesChecked, IReadOnlyList<string> Errors);
 
-    /// <summary>Checks every template under <paramref name="assetsFolder"/>. A folder that does not exist holds no templates.</summary>
-    public static Result Validate(string assetsFolder)
+    /// <summary>
+    /// Checks every template under <paramref name="assetsFolder"/>, knowing the components of the
+    /// engine and of <paramref name="componentAssemblies"/>. A folder that does not exist holds no templates.
+    /// </summary>
+    public static Result Validate(string assetsFolder, IEnumerable<Assembly> componentAssemblies)
     {
         var errors = new List<string>();
         if (!Directory.Exists(assetsFolder)) return new Result(0, errors);
-        var assets = new Assets(assetsFolder);
+        var assets = new Assets(assetsFolder, componentAssemblies);
         // A template broken deep down fails every template that instances it: report it once.
         var seen = new HashSet<string>(StringComparer.Ordinal);
         int checkedCount = 0;

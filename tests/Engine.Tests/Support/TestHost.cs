@@ -9,7 +9,9 @@ public sealed class TestHost : IDisposable
 
     public TestHost(int seed = 1, string assetsFolder = null)
     {
-        Host = new GameHost(new HostOptions { Seed = seed, AssetsFolder = assetsFolder ?? HostOptions.FindAssetsFolder() });
+        var options = new HostOptions { Seed = seed, AssetsFolder = assetsFolder ?? HostOptions.FindAssetsFolder() };
+        options.ComponentAssemblies.Add(typeof(TestHost).Assembly);
+        Host = new GameHost(options);
         Host.LogSinks.Add(LogLines);
     }
 

@@ -65,7 +65,7 @@ public class TemplateErrorTests
     [Fact]
     public void FullNamesPickBetweenComponentsThatShareASimpleName()
     {
-        var root = Template.Parse("Test/Twins", """{ "components": [ { "type": "Engine.Tests.Templates.TwinB.TplTwin" } ] }""", null)
+        var root = Template.Parse("Test/Twins", """{ "components": [ { "type": "Engine.Tests.Templates.TwinB.TplTwin" } ] }""", TemplateFolder.WithoutFiles())
             .Instantiate(null, activate: false);
 
         Assert.IsType<Engine.Tests.Templates.TwinB.TplTwin>(root.Components[0]);

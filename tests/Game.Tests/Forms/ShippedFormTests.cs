@@ -5,12 +5,11 @@ namespace Game.Tests.Forms;
 
 public sealed class ShippedFormTests
 {
-    // Lives with the game's tests: the shipped templates name game components, which only a
-    // process holding the game's assembly can resolve.
+    // Lives with the game's tests: the shipped templates name the game's components.
     [Fact]
     public void EveryTemplateInTheRepositoryLoads()
     {
-        var result = TemplateValidator.Validate(HostOptions.FindAssetsFolder());
+        var result = TemplateValidator.Validate(HostOptions.FindAssetsFolder(), GameSetup.ComponentAssemblies);
 
         Assert.Empty(result.Errors);
     }

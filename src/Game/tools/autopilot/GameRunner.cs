@@ -4,30 +4,20 @@ using System.Text;
 using Engine;
 
 /// <summary>
-/// Runs the real game without a window: a host on the assets and a data folder, the first scene
-/// "Boot", then frames of 1/40 s, played by the <see cref="Autopilot"/> or by nobody. Tests,
+/// Runs the real game without a window: the game's host (<see cref="GameSetup"/>) on the assets and a
+/// data folder, then frames of 1/40 s, played by the <see cref="Autopilot"/> or by nobody. Tests,
 /// benchmarks and the desktop's <c>--headless</c> all use it.
 /// </summary>
 public sealed class GameRunner : IDisposable
 {
     public const float FrameTime = 1f / 40f;
-    public const string FirstScene = "Boot";
 
     public GameRunner(GameRunOptions options)
     {
         Options = options;
-        var dataFolder = options.DataFolder;
-        Host = new GameHost(new HostOptions
-        {
-            Seed = options.Seed,
-            AssetsFolder = options.AssetsFolder ?? HostOptions.FindAssetsFolder(),
-            DataFolder = dataFolder,
-            Platform = options.Platform ?? Platform.CreateForTests(dataFolder),
-        });
-        Host.Input.ScreenWidth = options.ScreenWidth;
-        Host.Input.ScreenHeight = options.ScreenHeight;
+        var platform = options.Platform ?? Platform.CreateForTests(options.DataFolder);
+        Host = GameSetup.Start(GameSetup.Options(platform, options.Seed, options.AssetsFolder), options.ScreenWidth, options.ScreenHeight);
         if (options.Autoplay) Autopilot = new Autopilot(Host);
-        Host.Scenes.Load(FirstScene);
     }
 
     public GameRunOptions Options { get; }
