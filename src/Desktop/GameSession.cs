@@ -1,11 +1,10 @@
-using Desktop.Demo;
 using Engine;
 
 namespace Desktop;
 
 /// <summary>
-/// The one game host of the program with its platform services and first scene. The window and
-/// the headless loop both step it; neither knows anything of the game beyond this.
+/// The window's game: the host made by <see cref="GameSetup"/> on the desktop's platform services,
+/// and the autopilot when asked for. The window steps it and knows nothing of the game beyond this.
 /// </summary>
 public sealed class GameSession : IDisposable
 {
@@ -23,8 +22,7 @@ public sealed class GameSession : IDisposable
             throw new StartupException($"the data folder {options.DataDir ?? DesktopDataFolder.Resolve(null)} cannot be used: {e.Message}", e);
         }
         platform.Audio = audio;
-        Host = GameSetup.Start(GameSetup.Options(platform, options.Seed), options.Width, options.Height, options.Scene);
-        if (options.Scene == DemoScene.Name) DemoScene.Attach(Host.Scenes.Active);
+        Host = GameSetup.Start(GameSetup.Options(platform, options.Seed), options.Width, options.Height);
         if (options.Autoplay) Autopilot = new Autopilot(Host);
     }
 
