@@ -17,7 +17,7 @@ public class DeterminismTests
 
     private static string RunHashScenario()
     {
-        var bench = Path.Combine(AppContext.BaseDirectory, "Bench.dll");
+        var bench = Path.Combine(AppContext.BaseDirectory, "Engine.Bench.dll");
         Assert.True(File.Exists(bench), $"the benchmark program should be built next to the tests: {bench}");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(bench);
