@@ -79,20 +79,20 @@ internal sealed class PrimitiveBuilder
         Vector3 right = Vector3.Cross(normal, up);
         int first = _positions.Count;
         for (int s = 0; s <= cells; s++)
-        for (int t = 0; t <= cells; t++)
-        {
-            float u = s / (float)cells, v = t / (float)cells;
-            _positions.Add(normal * offset + right * (u - 0.5f) + up * (v - 0.5f));
-            _normals.Add(normal);
-            _uv.Add(new Vector2(u, v));
-        }
+            for (int t = 0; t <= cells; t++)
+            {
+                float u = s / (float)cells, v = t / (float)cells;
+                _positions.Add(normal * offset + right * (u - 0.5f) + up * (v - 0.5f));
+                _normals.Add(normal);
+                _uv.Add(new Vector2(u, v));
+            }
         int stride = cells + 1;
         for (int s = 0; s < cells; s++)
-        for (int t = 0; t < cells; t++)
-        {
-            int p0 = first + s * stride + t, p1 = p0 + 1, p3 = p0 + stride, p2 = p3 + 1;
-            _triangles.AddRange(new[] { p0, p1, p2, p0, p2, p3 });
-        }
+            for (int t = 0; t < cells; t++)
+            {
+                int p0 = first + s * stride + t, p1 = p0 + 1, p3 = p0 + stride, p2 = p3 + 1;
+                _triangles.AddRange(new[] { p0, p1, p2, p0, p2, p3 });
+            }
     }
 
     /// <summary>Turns a profile of rings (top first) once about the y axis.</summary>
@@ -113,11 +113,11 @@ internal sealed class PrimitiveBuilder
             }
         }
         for (int i = 0; i + 1 < rings.Count; i++)
-        for (int j = 0; j < RoundSegments; j++)
-        {
-            int a = first + i * stride + j, b = a + 1, c = a + stride, d = c + 1;
-            _triangles.AddRange(new[] { a, b, c, b, d, c });
-        }
+            for (int j = 0; j < RoundSegments; j++)
+            {
+                int a = first + i * stride + j, b = a + 1, c = a + stride, d = c + 1;
+                _triangles.AddRange(new[] { a, b, c, b, d, c });
+            }
     }
 
     /// <summary>A flat round cap at height <paramref name="y"/>.</summary>
