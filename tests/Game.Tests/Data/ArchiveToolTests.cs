@@ -32,7 +32,7 @@ public sealed class ArchiveToolTests : IDisposable
     [Fact]
     public void A_save_the_game_wrote_dumps_with_the_level_it_reached()
     {
-        using (var runner = new GameRunner(new GameRunOptions { DataFolder = _folder, Autoplay = true }))
+        using (var runner = new GameRunner(new GameRunOptions { RethrowFaults = true, DataFolder = _folder, Autoplay = true }))
             Assert.True(runner.RunUntil(() => runner.SavedLevelIndex == 1, 2000));
 
         var (code, output, _) = TestFiles.RunTool("archive", "dump", PathOf("CharacterData"));

@@ -16,7 +16,9 @@ public sealed class GameRunner : IDisposable
     {
         Options = options;
         var platform = options.Platform ?? Platform.CreateForTests(options.DataFolder);
-        Host = GameSetup.Start(GameSetup.Options(platform, options.Seed, options.AssetsFolder), options.ScreenWidth, options.ScreenHeight);
+        var hostOptions = GameSetup.Options(platform, options.Seed, options.AssetsFolder);
+        hostOptions.RethrowFaults = options.RethrowFaults;
+        Host = GameSetup.Start(hostOptions, options.ScreenWidth, options.ScreenHeight);
         if (options.Autoplay) Autopilot = new Autopilot(Host);
     }
 
