@@ -11,7 +11,7 @@ namespace Desktop;
 public sealed class GlyphSet
 {
     /// <summary>Template folders whose strings are texts the player reads.</summary>
-    private static readonly string[] TextFolders = { "Vrelt", "Scene", "Demo" };
+    private static readonly string[] TextFolders = { "Vrelt", "Scene" };
     private const string TextTable = "Json/TableText";
 
     private readonly HashSet<int> _codepoints = new();

@@ -1,30 +1,16 @@
-using System.Diagnostics;
 using Engine;
 
 namespace Desktop;
 
-/// <summary>The same game with no window: fixed 1/40 s frames, as fast as the machine goes, silent.</summary>
+/// <summary>
+/// The same game with no window: fixed 1/40 s frames, as fast as the machine goes, silent, on the
+/// offline services with a fixed wall clock, so the same command gives the same result line; an
+/// autoplay run plays on a copy of the save and leaves the player's own alone.
+/// </summary>
 public static class HeadlessRunner
 {
-    public const float FrameTime = GameRunner.FrameTime;
-
     /// <summary>Runs the frames asked for; a failed start-up prints its one line on <paramref name="error"/> and gives 1.</summary>
     public static int Run(DesktopOptions options, TextWriter output, TextWriter error)
-    {
-        if (options.PlaysGame) return RunGame(options, output, error);
-        using var session = new GameSession(options, new SilentAudioOutput());
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < options.Frames && session.Host.StartupError == null; i++) session.RunFrame(FrameTime);
-        if (Failed(session.Host, error)) return 1;
-        output.WriteLine($"headless: {options.Frames} frames of scene '{options.Scene}' in {watch.Elapsed.TotalMilliseconds:F0} ms");
-        return 0;
-    }
-
-    /// <summary>
-    /// The game on the offline services with a fixed wall clock, so the same command gives the same
-    /// result line; an autoplay run plays on a copy of the save and leaves the player's own alone.
-    /// </summary>
-    private static int RunGame(DesktopOptions options, TextWriter output, TextWriter error)
     {
         string dataFolder = options.DataDir ?? DesktopDataFolder.Resolve(null);
         string scratch = options.Autoplay ? SaveCopy.Make(dataFolder) : null;

@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Engine;
 
 /// <summary>
@@ -14,13 +16,18 @@ public sealed class Assets
 
     private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
 
-    public Assets(string root)
+    /// <param name="root">The assets folder.</param>
+    /// <param name="componentAssemblies">Assemblies whose components templates may name, besides the engine's own.</param>
+    public Assets(string root, IEnumerable<Assembly> componentAssemblies = null)
     {
         Root = System.IO.Path.GetFullPath(root);
+        ComponentTypes = new ComponentTypes(componentAssemblies);
     }
 
     /// <summary>Absolute path of the assets folder.</summary>
     public string Root { get; }
+
+    internal ComponentTypes ComponentTypes { get; }
 
     /// <summary>The file behind an asset path, trying the kind's extensions; null if none exists or the path leaves the folder.</summary>
     public string ResolveFile(string assetPath, IReadOnlyList<string> extensions)

@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Engine;
 
 /// <summary>What a host is built on.</summary>
@@ -9,6 +11,11 @@ public sealed class HostOptions
     public string DataFolder { get; set; }
     public int Seed { get; set; } = 1;
     public Platform Platform { get; set; }
+    /// <summary>
+    /// Assemblies whose components templates may name, besides the engine's own: the game registers
+    /// its assembly, a test its own. No other assembly is searched.
+    /// </summary>
+    public List<Assembly> ComponentAssemblies { get; } = new();
     /// <summary>Let exceptions from game code escape the frame (tests) instead of logging and going on (the game).</summary>
     public bool RethrowFaults { get; set; }
 
@@ -53,7 +60,7 @@ public sealed class GameHost : IDisposable
         Destroyer = new Destroyer();
         Input = new InputState();
         Random = new GameRandom(options.Seed);
-        Assets = new Assets(options.AssetsFolder);
+        Assets = new Assets(options.AssetsFolder, options.ComponentAssemblies);
         Platform = options.Platform ?? Platform.CreateForTests(options.DataFolder);
         Physics = new PhysicsWorld();
         Scenes = new Scenes(this);
@@ -158,6 +165,7 @@ public sealed class GameHost : IDisposable
         foreach (var scene in new List<Scene>(Scenes.Loaded))
             foreach (var root in new List<Node>(scene.Roots)) root.DestroyNow();
         Platform.Dispose();
+        Physics.Dispose();
         Services.Clear();
         if (_current == this) _current = null;
     }

@@ -204,7 +204,7 @@ internal sealed class TemplateReader
 
     private Type FindComponentType(string name, string path, string field)
     {
-        var type = ComponentTypes.Find(name, out string problem);
+        var type = _assets.ComponentTypes.Find(name, out string problem);
         if (type == null) throw Error(path, field, problem);
         return type;
     }

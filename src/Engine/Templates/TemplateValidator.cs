@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Engine;
 
 /// <summary>
@@ -18,9 +20,14 @@ public static class TemplateValidator
         public int TemplatesChecked => TemplatePaths.Count;
     }
 
-    /// <summary>Checks every template under <paramref name="assetsFolder"/>. A folder that does not exist holds no templates.</summary>
-    public static Result Validate(string assetsFolder) =>
-        Directory.Exists(assetsFolder) ? Validate(new Assets(assetsFolder)) : new Result(Array.Empty<string>(), Array.Empty<TemplateProblem>(), new Dictionary<string, Template>());
+    /// <summary>
+    /// Checks every template under <paramref name="assetsFolder"/>, knowing the components of the
+    /// engine and of <paramref name="componentAssemblies"/>. A folder that does not exist holds no templates.
+    /// </summary>
+    public static Result Validate(string assetsFolder, IEnumerable<Assembly> componentAssemblies) =>
+        Directory.Exists(assetsFolder)
+            ? Validate(new Assets(assetsFolder, componentAssemblies))
+            : new Result(Array.Empty<string>(), Array.Empty<TemplateProblem>(), new Dictionary<string, Template>());
 
     /// <summary>Checks every template of <paramref name="assets"/>, loading them through it.</summary>
     public static Result Validate(Assets assets)

@@ -33,9 +33,9 @@ public static class JsonHelper
     public static string SerializeToJsonString(object jsonObj) =>
         JsonSerializer.Serialize(jsonObj, jsonObj?.GetType() ?? typeof(object), WriteOptions);
 
-    /// <summary>Writes the object's JSON to <paramref name="path"/> as UTF-8; a failure reaches the caller.</summary>
+    /// <summary>Replaces <paramref name="path"/> with the object's JSON as UTF-8; a failure reaches the caller and the old file stays.</summary>
     public static void SerializeToFile(object jsonObj, string path) =>
-        File.WriteAllText(path, SerializeToJsonString(jsonObj), new UTF8Encoding(false));
+        AtomicFile.WriteAllBytes(path, new UTF8Encoding(false).GetBytes(SerializeToJsonString(jsonObj)));
 
     /// <summary>
     /// Reads and parses a JSON file. A missing file is logged and the fallback document parsed instead;

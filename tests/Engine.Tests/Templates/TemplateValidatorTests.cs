@@ -16,7 +16,7 @@ public class TemplateValidatorTests
               .Write("Vrelt/Json/UIFormsConfigInfo.json", """{ "ConfigInfo": [] }""")
               .Write("Vrelt/Canvas.json", """{ "tag": "_TagCanvas" }""");
 
-        var result = TemplateValidator.Validate(folder.Root);
+        var result = TemplateValidator.Validate(folder.Root, TemplateFolder.ComponentAssemblies);
 
         Assert.Equal(5, result.TemplatesChecked);
         Assert.Equal(new[]

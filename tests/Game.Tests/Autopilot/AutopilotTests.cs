@@ -94,6 +94,18 @@ public sealed class AutopilotTests : IDisposable
     }
 
     [Fact]
+    public void The_desktop_autoplay_command_prints_the_pinned_line()
+    {
+        // What `--headless --autoplay --frames 2000 --seed 1` runs, at the window's default size.
+        string line = GameRunner.RunHeadless(new GameRunOptions
+        {
+            Frames = 2000, Autoplay = true, Seed = 1, DataFolder = _dataFolder, ScreenWidth = 540, ScreenHeight = 960,
+        });
+
+        TestPins.PinnedValue.Check("autoplay-line", line);
+    }
+
+    [Fact]
     public void The_headless_result_line_is_the_same_for_the_same_options()
     {
         const int frames = 1200;

@@ -24,6 +24,20 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
+    public void A_game_without_its_first_scene_does_not_start_and_says_which_file_is_missing()
+    {
+        string assets = Directory.CreateTempSubdirectory("slidesneak-no-boot-").FullName;
+        try
+        {
+            using var host = GameSetup.Start(GameSetup.Options(Platform.CreateForTests(_host.DataFolder), 1, assets), 540, 960);
+
+            Assert.Equal("Scene/Boot", host.StartupError.File);
+            Assert.Contains($"no file Scene/Boot.json under {assets}", host.StartupError.Problem);
+        }
+        finally { Directory.Delete(assets, recursive: true); }
+    }
+
+    [Fact]
     public void Start_up_runs_through_the_loading_screen_to_the_main_state_with_Init_run_once()
     {
         Scenes.Load("Boot");

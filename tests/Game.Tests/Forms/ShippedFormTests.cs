@@ -5,8 +5,7 @@ namespace Game.Tests.Forms;
 
 public sealed class ShippedFormTests
 {
-    // Lives with the game's tests: the shipped templates name game components, which only a
-    // process holding the game's assembly can resolve.
+    // Lives with the game's tests: the shipped templates name the game's components.
     [Fact]
     public void The_canvas_the_form_configuration_and_every_form_lint_clean()
     {

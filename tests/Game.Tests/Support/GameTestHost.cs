@@ -16,13 +16,10 @@ public sealed class GameTestHost : IDisposable
     {
         DataFolder = Path.Combine(Path.GetTempPath(), "slidesneak-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
-        Host = new GameHost(new HostOptions
-        {
-            Seed = seed,
-            AssetsFolder = assetsFolder ?? HostOptions.FindAssetsFolder(),
-            DataFolder = DataFolder,
-            RethrowFaults = rethrowFaults,
-        });
+        var options = GameSetup.Options(Platform.CreateForTests(DataFolder), seed, assetsFolder);
+        options.RethrowFaults = rethrowFaults;
+        options.ComponentAssemblies.Add(typeof(GameTestHost).Assembly);
+        Host = new GameHost(options);
         Host.LogSinks.Add(LogLines);
     }
 

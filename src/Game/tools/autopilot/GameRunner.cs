@@ -4,31 +4,22 @@ using System.Text;
 using Engine;
 
 /// <summary>
-/// Runs the real game without a window: a host on the assets and a data folder, the first scene
-/// "Boot", then frames of 1/40 s, played by the <see cref="Autopilot"/> or by nobody. Tests,
+/// Runs the real game without a window: the game's host (<see cref="GameSetup"/>) on the assets and a
+/// data folder, then frames of 1/40 s, played by the <see cref="Autopilot"/> or by nobody. Tests,
 /// benchmarks and the desktop's <c>--headless</c> all use it.
 /// </summary>
 public sealed class GameRunner : IDisposable
 {
     public const float FrameTime = 1f / 40f;
-    public const string FirstScene = "Boot";
 
     public GameRunner(GameRunOptions options)
     {
         Options = options;
-        var dataFolder = options.DataFolder;
-        Host = new GameHost(new HostOptions
-        {
-            Seed = options.Seed,
-            AssetsFolder = options.AssetsFolder ?? HostOptions.FindAssetsFolder(),
-            DataFolder = dataFolder,
-            Platform = options.Platform ?? Platform.CreateForTests(dataFolder),
-            RethrowFaults = options.RethrowFaults,
-        });
-        Host.Input.ScreenWidth = options.ScreenWidth;
-        Host.Input.ScreenHeight = options.ScreenHeight;
+        var platform = options.Platform ?? Platform.CreateForTests(options.DataFolder);
+        var hostOptions = GameSetup.Options(platform, options.Seed, options.AssetsFolder);
+        hostOptions.RethrowFaults = options.RethrowFaults;
+        Host = GameSetup.Start(hostOptions, options.ScreenWidth, options.ScreenHeight);
         if (options.Autoplay) Autopilot = new Autopilot(Host);
-        if (Host.Scenes.Load(FirstScene, LoadMode.Replace, out var error) == null) Host.FailStartup(error);
     }
 
     public GameRunOptions Options { get; }

@@ -34,7 +34,7 @@ public static class Linter
     {
         var previous = GameHost.Current;
         // A bare platform: linting reads assets only, it never runs a frame or touches a data folder.
-        var host = new GameHost(new HostOptions { AssetsFolder = assetsFolder, Platform = new Platform() });
+        var host = new GameHost(GameSetup.Options(new Platform(), seed: 1, assetsFolder));
         try
         {
             var context = new LintContext(host.Assets);
