@@ -7,7 +7,7 @@ public sealed class DesktopOptions
 {
     public const string Usage =
         "usage: Desktop [--data-dir DIR] [--seed N] [--size WxH] [--frames N] [--screenshot FILE] [--headless] " +
-        "[--scene NAME] [--autoplay] [--stats] | --check-screenshot FILE";
+        "[--scene NAME] [--autoplay] [--stats] | --check-screenshot FILE | --render-icons";
 
     /// <summary>The game's own first scene; "Demo" shows the engine's demo board instead.</summary>
     public const string DefaultScene = GameRunner.FirstScene;
@@ -29,6 +29,8 @@ public sealed class DesktopOptions
     public bool Stats { get; private set; }
     /// <summary>Checks a PNG written by <see cref="Screenshot"/> instead of playing.</summary>
     public string CheckScreenshot { get; private set; }
+    /// <summary>Renders the skin and reward icons from their models into the assets instead of playing.</summary>
+    public bool RenderIcons { get; private set; }
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
@@ -49,6 +51,7 @@ public sealed class DesktopOptions
                 case "--stats": o.Stats = true; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--check-screenshot": o.CheckScreenshot = FullPath(name, Value()); break;
+                case "--render-icons": o.RenderIcons = true; break;
                 default: throw new UsageException($"unknown option '{name}'");
             }
         }

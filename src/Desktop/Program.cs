@@ -15,6 +15,7 @@ if (options.CheckScreenshot != null) return ScreenshotCheck.Run(options.CheckScr
 Log.MinimumLevel = LogLevel.Info;
 try
 {
+    if (options.RenderIcons) return IconRenderer.Run(Console.Out);
     return options.Headless ? HeadlessRunner.Run(options) : DesktopWindow.Run(options);
 }
 catch (StartupException e)
