@@ -115,12 +115,16 @@ public sealed class KT_SkinSystem : Singleton<KT_SkinSystem>
     /// <summary>The player can afford at least one coin skin (the red dot on the skin button).</summary>
     public bool IsShowRemind()
     {
-        int cheapest = int.MaxValue;
+        // Only skins sold for coins count: a player holding the largest amount must not be told
+        // he can afford a chest or special skin.
+        int money = KT_CoreData._instance.MoneyNumber;
         foreach (var list in _skinLockDic.Values)
             foreach (var skin in list)
-                cheapest = Math.Min(cheapest, PriceOf(skin._unlockType));
-        return KT_CoreData._instance.MoneyNumber >= cheapest;
+                if (IsSoldForCoins(skin._unlockType) && PriceOf(skin._unlockType) is >= 0 and var price && money >= price) return true;
+        return false;
     }
+
+    private static bool IsSoldForCoins(EUnlockType kind) => kind is EUnlockType.CoinUnlock1 or EUnlockType.CoinUnlock2;
 
     /// <summary>The coin price of a class; the largest int for a class not sold for coins.</summary>
     private static int PriceOf(EUnlockType kind) => kind switch
@@ -138,7 +142,7 @@ public sealed class KT_SkinSystem : Singleton<KT_SkinSystem>
         if (!_skinLockDic.TryGetValue(unlockType, out var locked) || locked.Count == 0) return null;
         if (isSpend)
         {
-            if (unlockType is not (EUnlockType.CoinUnlock1 or EUnlockType.CoinUnlock2)) return null;
+            if (!IsSoldForCoins(unlockType)) return null;
             if (!Spend(PriceOf(unlockType))) return null;
         }
         var skin = KT_Tools.RandomList(locked);
@@ -160,7 +164,7 @@ public sealed class KT_SkinSystem : Singleton<KT_SkinSystem>
     public bool UnlockSkinInDisCount(int skinID)
     {
         var skin = GetSkinInfo(skinID);
-        if (skin == null || skin._unlockType is not (EUnlockType.CoinUnlock1 or EUnlockType.CoinUnlock2)) return false;
+        if (skin == null || !IsSoldForCoins(skin._unlockType)) return false;
         // Worked in 32-bit float and cut toward zero, so 0.5 of 999 costs 499.
         int price = (int)(float)(KT_CoreData._globalData.SkinDiscount * PriceOf(skin._unlockType));
         if (!Spend(price)) return false;
