@@ -80,8 +80,12 @@ public sealed class KT_RewardSystem : SceneSingleton<KT_RewardSystem>
             case EItemType.Gold: core.AddMoneyNumber(reward._itemNum, true); break;
             // Free; a skin already owned (won earlier in the same room) changes nothing.
             case EItemType.Skin: KT_SkinSystem._instance.UnlockSkin(reward._skinID); break;
-            // Guns, reducers and potions go to the item system here
-            // (KT_ItemSystem.CB_AD_AddGunNumber / CB_AD_AddReducerNumber / CB_AD_AddPotionNumber with _itemNum).
+            case EItemType.Gun:
+            case EItemType.Reducer:
+            case EItemType.Potion:
+                // The item system takes these here: KT_ItemSystem.CB_AD_AddGunNumber,
+                // CB_AD_AddReducerNumber or CB_AD_AddPotionNumber with _itemNum.
+                break;
         }
         core.CardNumber -= 1;
         _currOpenChestNumber += 1;
