@@ -10,10 +10,16 @@ switch (command)
     case "game":
         GameBench.Run();
         return 0;
+    case "archive-fuzz":
+        ArchiveFuzz.Run(args.Length > 1 ? int.Parse(args[1]) : 40_000, args.Length > 2 ? int.Parse(args[2]) : 1);
+        return 0;
+    case "archive-bloat":
+        ArchiveFuzz.Bloated(args.Length > 1 ? int.Parse(args[1]) : 30);
+        return 0;
     case "hash":
         Console.WriteLine(PhysicsHashScenario.Run());
         return 0;
     default:
-        Console.Error.WriteLine("usage: Bench <command>\n  physics  step and ray cast cost of the physics layer against raw Jitter2\n  game     start-up, frame cost and allocation per level, level rebuild\n  hash     state hash of a fixed physics scenario (for determinism checks)");
+        Console.Error.WriteLine("usage: Bench <command>\n  physics  step and ray cast cost of the physics layer against raw Jitter2\n  game     start-up, frame cost and allocation per level, level rebuild\n  hash     state hash of a fixed physics scenario (for determinism checks)\n  archive-fuzz [COUNT] [SEED]  mutate a valid archive COUNT times, count loads accepted with out-of-range values\n  archive-bloat [MB]  read an archive padded with unreferenced foreign records: outcome, time, memory");
         return 2;
 }

@@ -9,6 +9,8 @@ public sealed class HostOptions
     public string DataFolder { get; set; }
     public int Seed { get; set; } = 1;
     public Platform Platform { get; set; }
+    /// <summary>Let exceptions from game code escape the frame (tests) instead of logging and going on (the game).</summary>
+    public bool RethrowFaults { get; set; }
 
     /// <summary>Walks up from the program's folder to the repository's assets folder.</summary>
     public static string FindAssetsFolder()
@@ -43,6 +45,7 @@ public sealed class GameHost : IDisposable
     {
         Options = options;
         _current = this;
+        Faults = new FaultGuard(options.RethrowFaults);
         Clock = new Clock();
         Registry = new ComponentRegistry();
         Sequences = new Sequencer(Clock);
@@ -65,6 +68,8 @@ public sealed class GameHost : IDisposable
     public PhysicsWorld Physics { get; }
     public Scenes Scenes { get; }
     public List<ILogSink> LogSinks { get; } = new();
+    /// <summary>Catches and logs what game code throws during a frame.</summary>
+    public FaultGuard Faults { get; }
     /// <summary>The UI event system's hit test, once a UI event system exists (null before).</summary>
     public IUIRaycaster UIRaycaster { get; set; }
 
@@ -105,11 +110,11 @@ public sealed class GameHost : IDisposable
             Clock.InPhysicsStep = false;
         }
 
-        for (int i = 0; i < _systems.Count; i++) _systems[i].EarlyUpdate();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].Run(SystemHook.EarlyUpdate);
         Registry.RunUpdates();
         Sequences.RunFrame();
         DelayedCalls.RunDue();
-        for (int i = 0; i < _systems.Count; i++) _systems[i].PostUpdate();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].Run(SystemHook.PostUpdate);
         Registry.RunLateUpdates();
 
         Scenes.AdvanceLoads();
@@ -136,7 +141,7 @@ public sealed class GameHost : IDisposable
     public void Dispose()
     {
         _current = this;
-        for (int i = 0; i < _systems.Count; i++) _systems[i].Shutdown();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].Run(SystemHook.Shutdown);
         foreach (var scene in new List<Scene>(Scenes.Loaded))
             foreach (var root in new List<Node>(scene.Roots)) root.DestroyNow();
         Platform.Dispose();

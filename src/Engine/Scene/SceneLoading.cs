@@ -29,5 +29,12 @@ public sealed class SceneLoadOperation : Wait
 
     public override bool KeepWaiting => !IsDone;
 
-    internal void Complete() => Completed?.Invoke(this);
+    internal void Complete()
+    {
+        foreach (var listener in Delegate.EnumerateInvocationList(Completed))
+        {
+            try { listener(this); }
+            catch (Exception e) { FaultGuard.Report(e, listener, "scene load completed"); }
+        }
+    }
 }

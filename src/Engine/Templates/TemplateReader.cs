@@ -28,13 +28,13 @@ internal sealed class TemplateReader
     private readonly string _file;
     private readonly Assets _assets;
     private readonly List<PendingReference> _references = new();
-    private readonly List<string> _missingAssets = new();
+    private readonly List<TemplateProblem> _missingAssets = new();
     private NodeBlueprint _root;
 
     private TemplateReader(string file, Assets assets) { _file = file; _assets = assets; }
 
     /// <summary>Reads a whole template file. Asset references that could not be found are listed in <paramref name="missingAssets"/>.</summary>
-    public static NodeBlueprint Read(string file, string json, Assets assets, out IReadOnlyList<string> missingAssets)
+    public static NodeBlueprint Read(string file, string json, Assets assets, out IReadOnlyList<TemplateProblem> missingAssets)
     {
         var reader = new TemplateReader(file, assets);
         JsonDocument document;
@@ -341,7 +341,7 @@ internal sealed class TemplateReader
             : type == typeof(ImageAsset) ? _assets.LoadImage(path)
             : _assets.LoadFont(path);
         // A missing asset is the assets' rule: logged, field left empty. The validator lists it.
-        if (asset == null) _missingAssets.Add($"{_file}: node '{at.NodePath}', field '{at.Field}': asset '{path}' not found");
+        if (asset == null) _missingAssets.Add(new TemplateProblem(_file, at.NodePath, at.Field, $"asset '{path}' not found"));
         // A missing image keeps a placeholder handle, so what it should have shown draws as loud magenta.
         if (asset == null && type == typeof(ImageAsset)) asset = ImageAsset.Missing(path);
         return asset == null ? ConstantValue.Null : new ConstantValue(asset);

@@ -7,9 +7,10 @@ public sealed class TestHost : IDisposable
 {
     public const float FrameTime = 1f / 40f;
 
-    public TestHost(int seed = 1, string assetsFolder = null)
+    /// <param name="rethrowFaults">On by default so a test's own exceptions fail it; off to see how the game survives them.</param>
+    public TestHost(int seed = 1, string assetsFolder = null, bool rethrowFaults = true)
     {
-        Host = new GameHost(new HostOptions { Seed = seed, AssetsFolder = assetsFolder ?? HostOptions.FindAssetsFolder() });
+        Host = new GameHost(new HostOptions { Seed = seed, AssetsFolder = assetsFolder ?? HostOptions.FindAssetsFolder(), RethrowFaults = rethrowFaults });
         Host.LogSinks.Add(LogLines);
     }
 

@@ -200,7 +200,7 @@ public class TemplateBuildTests
             "Test/Sound: node 'Sound', field 'TplGuard._clip': asset 'Audio/Nope' not found",
             "Test/Sound: node 'Sound', field 'TplGuard._spawn': asset 'Prefab/Nope' not found",
             "Test/Sound: node 'Sound', field 'TplGuard._icon': asset 'Image/Nope' not found",
-        }, template.MissingAssets);
+        }, template.MissingAssets.Select(p => p.ToString()));
     }
 
     [Fact]

@@ -24,6 +24,7 @@ public class TemplateValidatorTests
             // Found through Level1 first, then not again for Prefab/Bad itself.
             "Prefab/Bad: node 'Bad', field 'TplMarker._nope': TplMarker has no field or settable property '_nope'",
             "Level/Formal/Level2: node 'Level2', field 'TplGuard._clip': asset 'Audio/Missing' not found",
-        }, result.Errors);
+        }, result.Problems.Select(p => p.ToString()));
+        Assert.Equal(new[] { "Level/Formal/Level2", "Prefab/Good", "Vrelt/Canvas" }, result.Templates.Keys.Order(StringComparer.Ordinal));
     }
 }

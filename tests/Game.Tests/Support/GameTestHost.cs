@@ -11,7 +11,8 @@ public sealed class GameTestHost : IDisposable
     public const float FrameTime = 1f / 40f;
     public const float PhysicsStep = 0.02f;
 
-    public GameTestHost(int seed = 1, string assetsFolder = null)
+    /// <param name="rethrowFaults">On by default so a test's own exceptions fail it; off to see how the game survives them.</param>
+    public GameTestHost(int seed = 1, string assetsFolder = null, bool rethrowFaults = true)
     {
         DataFolder = Path.Combine(Path.GetTempPath(), "slidesneak-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
@@ -20,6 +21,7 @@ public sealed class GameTestHost : IDisposable
             Seed = seed,
             AssetsFolder = assetsFolder ?? HostOptions.FindAssetsFolder(),
             DataFolder = DataFolder,
+            RethrowFaults = rethrowFaults,
         });
         Host.LogSinks.Add(LogLines);
     }

@@ -78,8 +78,12 @@ public static class TableFile
         }
         catch (JsonException e)
         {
-            string where = string.IsNullOrEmpty(e.Path) ? "" : $" at {e.Path}";
-            throw new DataTableException(assetPath, $"not a valid table{where}: {e.Message}", e);
+            // The reader's message repeats the path and counts lines from zero: say it once, as editors do.
+            string reason = e.Message;
+            int cut = reason.IndexOf(" Path: ", StringComparison.Ordinal);
+            if (cut > 0) reason = reason.Substring(0, cut);
+            string at = e.LineNumber == null ? "" : $" (line {e.LineNumber + 1}, column {e.BytePositionInLine + 1})";
+            throw new DataTableException(assetPath, $"not a valid table: {reason}{at}", e, string.IsNullOrEmpty(e.Path) ? null : e.Path);
         }
     }
 }

@@ -58,7 +58,19 @@ public sealed class DataModuleManager : Singleton<DataModuleManager>
         }
     }
 
-    private void LoadTables()
+    /// <summary>
+    /// Tables of the current host's assets, loaded apart from the run's own manager: every table
+    /// that loads is filled in, each one that does not is handed to <paramref name="onError"/> and
+    /// left null (the linter reports them all at once).
+    /// </summary>
+    public static DataModuleManager LoadEach(Action<DataTableException> onError)
+    {
+        var tables = new DataModuleManager { _isLoad = true };
+        tables.LoadTables(onError);
+        return tables;
+    }
+
+    private void LoadTables(Action<DataTableException> onError = null)
     {
         foreach (var property in TableProperties)
         {
@@ -70,7 +82,8 @@ public sealed class DataModuleManager : Singleton<DataModuleManager>
                 Log.Error(parts[0] + " Can not Find!\n" + TypeNotFoundHint);
                 continue;
             }
-            property.SetValue(this, load());
+            try { property.SetValue(this, load()); }
+            catch (DataTableException e) when (onError != null) { onError(e); }
         }
     }
 

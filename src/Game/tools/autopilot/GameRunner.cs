@@ -23,6 +23,7 @@ public sealed class GameRunner : IDisposable
             AssetsFolder = options.AssetsFolder ?? HostOptions.FindAssetsFolder(),
             DataFolder = dataFolder,
             Platform = options.Platform ?? Platform.CreateForTests(dataFolder),
+            RethrowFaults = options.RethrowFaults,
         });
         Host.Input.ScreenWidth = options.ScreenWidth;
         Host.Input.ScreenHeight = options.ScreenHeight;

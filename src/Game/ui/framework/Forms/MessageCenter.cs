@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Vrelt;
 
 /// <summary>A message hub keyed by message type; handlers run in the order they were added.</summary>
@@ -35,6 +37,12 @@ public static class MessageCenter
 
     public static void SendMessage(string messageType, KeyValuesUpdate kv)
     {
-        if (_dicMessages.TryGetValue(messageType, out var handlers)) handlers?.Invoke(kv);
+        if (!_dicMessages.TryGetValue(messageType, out var handlers)) return;
+        // Each handler on its own: one that throws does not keep the message from the rest.
+        foreach (var handler in Delegate.EnumerateInvocationList(handlers))
+        {
+            try { handler(kv); }
+            catch (Exception e) { FaultGuard.Report(e, handler, "message " + messageType); }
+        }
     }
 }
