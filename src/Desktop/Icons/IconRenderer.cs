@@ -40,7 +40,7 @@ public static class IconRenderer
             var target = Raylib.LoadRenderTexture(IconSize * Supersample, IconSize * Supersample);
             try
             {
-                foreach (var job in IconCatalogue.Jobs(host.Assets))
+                foreach (var job in IconCatalogue.Jobs(host.Assets, DataModuleManager._instance.TableSkinData_Dictionary))
                 {
                     if (!Render(host, stage, scene, target, job, output)) return 1;
                     hashes[job.Icon] = IconCatalogue.SourceHash(host.Assets, job);

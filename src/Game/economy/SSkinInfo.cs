@@ -3,9 +3,6 @@ using Engine;
 /// <summary>One skin of the catalogue: its unlock state, icons and the hero model it puts on.</summary>
 public sealed class SSkinInfo
 {
-    public const string IconFolder = "Image/Icon/Skin/";
-    public const string ModelFolder = "Prefab/Character/";
-
     public int _uid;
     /// <summary>The kind the table gives it; never changes.</summary>
     public EUnlockType _initialUnlockType;
@@ -29,9 +26,9 @@ public sealed class SSkinInfo
             _uid = record.Uid,
             _initialUnlockType = kind,
             _unlockType = kind,
-            _icon = assets.LoadImage(IconFolder + record.SkinIcon),
-            _skinSite = ModelFolder + record.SkinPrefab,
-            _bossIcon = assets.LoadImage(IconFolder + record.BossSkin),
+            _icon = assets.LoadImage(TableSkinData.IconFolder + record.SkinIcon),
+            _skinSite = TableSkinData.PrefabFolder + record.SkinPrefab,
+            _bossIcon = assets.LoadImage(TableSkinData.IconFolder + record.BossSkin),
         };
     }
 }

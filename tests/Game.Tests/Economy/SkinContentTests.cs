@@ -10,13 +10,15 @@ public sealed class SkinContentTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
+    private static OrderedDictionary<int, TableSkinData> Skins => DataModuleManager._instance.TableSkinData_Dictionary;
+
     [Fact]
     public void Every_icon_exists_and_was_rendered_from_its_model_as_it_is_now()
     {
-        var jobs = IconCatalogue.Jobs(_host.Host.Assets);
+        var jobs = IconCatalogue.Jobs(_host.Host.Assets, Skins);
         Assert.Contains(jobs, j => j.Icon == "Image/Icon/Gold");
         Assert.Equal(2 * DataModuleManager._instance.TableSkinData_Dictionary.Count + 4, jobs.Count);
-        Assert.Empty(IconCatalogue.Problems(_host.Host.Assets));
+        Assert.Empty(IconCatalogue.Problems(_host.Host.Assets, Skins));
     }
 
     [Fact]
@@ -28,13 +30,13 @@ public sealed class SkinContentTests : IDisposable
         File.AppendAllText(Path.Combine(root, "Prefab/Character/HeroModel.json"), "\n// a new hat\n");
         File.Delete(Path.Combine(root, "Image/Icon/Potion.png"));
 
-        var problems = IconCatalogue.Problems(new Assets(root));
+        var problems = IconCatalogue.Problems(new Assets(root), Skins);
 
         // Every skin is built on the shared body: all of their icons are out of date.
         Assert.Equal(2 * DataModuleManager._instance.TableSkinData_Dictionary.Count + 1, problems.Count);
-        Assert.Contains(problems, p => p.StartsWith("Image/Icon/Potion.png: missing"));
-        Assert.Contains(problems, p => p.StartsWith("Image/Icon/Skin/Boss7.png: Prefab/Character/Hero7 changed"));
-        Assert.All(problems, p => Assert.Contains(IconCatalogue.RenderCommand, p));
+        Assert.Contains(problems, p => p.ToString().StartsWith("Image/Icon/Potion.png: Prefab/Icon/Potion: missing"));
+        Assert.Contains(problems, p => p.ToString().StartsWith("Image/Icon/Skin/Boss7.png: Prefab/Character/Hero7: the model changed"));
+        Assert.All(problems, p => Assert.Contains(IconCatalogue.RenderCommand, p.Message));
     }
 
     [Fact]
@@ -43,7 +45,7 @@ public sealed class SkinContentTests : IDisposable
         var shapes = new Dictionary<string, string>();
         foreach (var (_, skin) in DataModuleManager._instance.TableSkinData_Dictionary)
         {
-            var model = _host.Host.Assets.Instantiate(SSkinInfo.ModelFolder + skin.SkinPrefab);
+            var model = _host.Host.Assets.Instantiate(TableSkinData.PrefabFolder + skin.SkinPrefab);
             string shape = ShapeOf(model);
             Assert.False(shapes.TryGetValue(shape, out var twin), $"{skin.SkinPrefab} has the shape of {twin}, only recoloured");
             shapes[shape] = skin.SkinPrefab;

@@ -86,7 +86,7 @@ public sealed class HeroStateTests : IDisposable
         string[] states = { "GamePlay_Char", "GamePass_Char", "GamePassSmall_Char", "GetKey_Char", "UseKey_Char", "GetCoin_Char", "GetCard_Char" };
         foreach (var (_, skin) in DataModuleManager._instance.TableSkinData_Dictionary)
         {
-            _world.Hero.RefreshSkin(new SSkinInfo { _skinSite = SSkinInfo.ModelFolder + skin.SkinPrefab });
+            _world.Hero.RefreshSkin(new SSkinInfo { _skinSite = TableSkinData.PrefabFolder + skin.SkinPrefab });
 
             Assert.Equal(skin.SkinPrefab, SkinModel.Name);
             Assert.Equal(1, _world.HeroNode.Find("Agent/Show/RootShow").ChildCount);

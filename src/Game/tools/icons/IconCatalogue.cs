@@ -27,14 +27,14 @@ public static partial class IconCatalogue
     public const string IconFolder = "Image/Icon/";
     public const string ManifestPath = IconFolder + "IconSources.txt";
 
-    public static List<IconJob> Jobs(Assets assets)
+    public static List<IconJob> Jobs(Assets assets, OrderedDictionary<int, TableSkinData> skins)
     {
         var jobs = new List<IconJob>();
-        foreach (var (_, skin) in DataModuleManager._instance.TableSkinData_Dictionary)
+        foreach (var (_, skin) in skins ?? new OrderedDictionary<int, TableSkinData>())
         {
-            string model = SSkinInfo.ModelFolder + skin.SkinPrefab;
-            jobs.Add(new IconJob(model, SSkinInfo.IconFolder + skin.SkinIcon, IconFraming.Full));
-            jobs.Add(new IconJob(model, SSkinInfo.IconFolder + skin.BossSkin, IconFraming.Bust));
+            string model = TableSkinData.PrefabFolder + skin.SkinPrefab;
+            jobs.Add(new IconJob(model, TableSkinData.IconFolder + skin.SkinIcon, IconFraming.Full));
+            if (!string.IsNullOrEmpty(skin.BossSkin)) jobs.Add(new IconJob(model, TableSkinData.IconFolder + skin.BossSkin, IconFraming.Bust));
         }
         string folder = Path.Combine(assets.Root, IconModelFolder);
         if (Directory.Exists(folder))
@@ -93,19 +93,22 @@ public static partial class IconCatalogue
     }
 
     /// <summary>
-    /// What is wrong with the rendered icons: one line per icon that is missing or older than its
-    /// model, naming the command that renders them again. Empty when all are up to date.
+    /// What is wrong with the rendered icons: one problem per icon that is missing or older than
+    /// its model, naming the command that renders them again. Empty when all are up to date.
     /// </summary>
-    public static List<string> Problems(Assets assets)
+    public static List<LintProblem> Problems(Assets assets, OrderedDictionary<int, TableSkinData> skins)
     {
-        var problems = new List<string>();
+        var problems = new List<LintProblem>();
         var manifest = ReadManifest(assets);
-        foreach (var job in Jobs(assets))
+        foreach (var job in Jobs(assets, skins))
         {
+            // A model that is not there is the skin table's problem, reported with it.
+            if (assets.ResolveFile(job.Model, new[] { ".json" }) == null) continue;
+            string file = job.Icon + ".png";
             if (assets.ResolveFile(job.Icon, new[] { ".png" }) == null)
-                problems.Add($"{job.Icon}.png: missing (render it from {job.Model}: {RenderCommand})");
+                problems.Add(new LintProblem(file, job.Model, $"missing: render it from its model ({RenderCommand})"));
             else if (!manifest.TryGetValue(job.Icon, out var hash) || hash != SourceHash(assets, job))
-                problems.Add($"{job.Icon}.png: {job.Model} changed since it was rendered ({RenderCommand})");
+                problems.Add(new LintProblem(file, job.Model, $"the model changed since the icon was rendered ({RenderCommand})"));
         }
         return problems;
     }
