@@ -7,7 +7,7 @@ public sealed class DesktopOptions
 {
     public const string Usage =
         "usage: Desktop [--data-dir DIR] [--assets DIR] [--seed N] [--size WxH] [--frames N] [--screenshot FILE] [--headless] " +
-        "[--autoplay] [--stats] | --check-screenshot FILE";
+        "[--autoplay] [--stats] | --check-screenshot FILE | --render-icons";
 
     public string DataDir { get; private set; }
     /// <summary>The assets folder to run on; the one found beside the program when null.</summary>
@@ -25,6 +25,8 @@ public sealed class DesktopOptions
     public bool Stats { get; private set; }
     /// <summary>Checks a PNG written by <see cref="Screenshot"/> instead of playing.</summary>
     public string CheckScreenshot { get; private set; }
+    /// <summary>Renders the skin and reward icons from their models into the assets instead of playing.</summary>
+    public bool RenderIcons { get; private set; }
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
@@ -45,6 +47,7 @@ public sealed class DesktopOptions
                 case "--stats": o.Stats = true; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--check-screenshot": o.CheckScreenshot = FullPath(name, Value()); break;
+                case "--render-icons": o.RenderIcons = true; break;
                 default: throw new UsageException($"unknown option '{name}'");
             }
         }

@@ -20,6 +20,7 @@ public static class DesktopProgram
 
         try
         {
+            if (options.RenderIcons) return IconRenderer.Run(output);
             return options.Headless ? HeadlessRunner.Run(options, output, error) : DesktopWindow.Run(options);
         }
         catch (StartupException e)

@@ -80,8 +80,10 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
         KT_SceneManager._instance.Init();
         MakeHeroIfMissing();
         Hero?.Init();
-        // Items, newbie guide, skins and rewards start here, in that order; the guide after the
-        // catalogue, whose item-unlock levels it makes zero-based.
+        // Items and the newbie guide start here, in that order; the guide after the catalogue,
+        // whose item-unlock levels it makes zero-based.
+        KT_SkinSystem._instance.Init();
+        KT_RewardSystem._instance.Init();
         GameState = EGameState.GameMain;
         KT_AudioPlayback._instance.Init();
         PlayAudio(EAudioType.BGM);
@@ -246,8 +248,17 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
     /// <summary>After the success screen: the chest room when it is due, else back to the main state.</summary>
     public void CheckChestRoom()
     {
-        // With 3 chest keys (_keyNumber) and fewer chest rooms opened than the reward system
-        // defines, the UI mediator opens "ChestRoom" here instead; it calls GameContinue on closing.
+        var core = KT_CoreData._instance;
+        if (core.CardNumber >= 3 && core.OpenRewardNumber < KT_RewardSystem._instance._rewardChestList.Count)
+        {
+            // The chest room calls GameContinue when it closes.
+            var ui = UI_Diplomats._instance;
+            ui.CloseAllNormalUI();
+            ui.ShowUI(SysDefine.UI_PATH_CHESTROOM, null);
+            if (ui.IsShown(SysDefine.UI_PATH_CHESTROOM)) return;
+            // Without its screen the player would be left on an empty settlement for good.
+            Log.Error($"~~~The chest room \"{SysDefine.UI_PATH_CHESTROOM}\" could not be shown: the game goes on");
+        }
         GameContinue();
     }
 

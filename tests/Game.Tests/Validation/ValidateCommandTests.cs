@@ -103,7 +103,8 @@ public sealed class ValidateCommandTests : IDisposable
                 Edit("Vrelt/Forms/Test.json", f => f["children"]![0]!["children"]![0]!["components"]![2]!["_id"] = 999);
                 break;
             case "known problem fixed":
-                Write("Image/Icon/Skin/Skin1.png", "");
+                // Listed as known, but the icon is there.
+                File.AppendAllText(Path.Combine(_folder, "lint-known.txt"), "Json/TableSkin: $.1.SkinIcon: icon 'Image/Icon/Skin/Skin1' not found\n");
                 break;
             default: throw new ArgumentException(brokenThing);
         }

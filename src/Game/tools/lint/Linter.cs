@@ -17,6 +17,7 @@ public static class Linter
         new UILayerLintPass(),
         new TableLintPass(),
         new SkinLintPass(),
+        new IconLintPass(),
         new RewardLintPass(),
         new LevelLintPass(),
         new LocalisationLintPass(),
