@@ -26,7 +26,7 @@ public sealed class GameRunner : IDisposable
         });
         Host.Input.ScreenWidth = options.ScreenWidth;
         Host.Input.ScreenHeight = options.ScreenHeight;
-        if (options.Autoplay) Autopilot = new Autopilot(Host);
+        if (options.Autoplay) Autopilot = new Autopilot(Host, options.CaughtRoute);
         Host.Scenes.Load(FirstScene);
     }
 
