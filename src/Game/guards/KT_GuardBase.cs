@@ -146,21 +146,27 @@ public abstract class KT_GuardBase : Component
     /// body, and neither under the potion nor camouflaged. Nothing is cast unless angle and
     /// distance pass.
     /// </summary>
+    /// <remarks>
+    /// All three are measured from that eye, a unit up: the body stands on the floor while the
+    /// hero's node is his centre, a unit up too, so seen from the feet a hero close by would look
+    /// raised out of the view angle and a ray aimed from the feet would pass over his head.
+    /// </remarks>
     protected bool SightTest(float viewAngle, float maxDistance, float rayLength)
     {
-        if (!HeroInView(viewAngle, maxDistance, out var hero, out var direction)) return false;
-        if (!FirstHitIsHero(_guard.Position + _guard.Up, direction, rayLength)) return false;
+        var eye = _guard.Position + _guard.Up;
+        if (!HeroInView(eye, viewAngle, maxDistance, out var hero, out var direction)) return false;
+        if (!FirstHitIsHero(eye, direction, rayLength)) return false;
         return !IsHeroHidden(hero);
     }
 
-    /// <summary>The angle and distance part of the sight test.</summary>
-    protected bool HeroInView(float viewAngle, float maxDistance, out KT_Character hero, out Vector3 direction)
+    /// <summary>The angle and distance part of the sight test, seen from <paramref name="from"/>.</summary>
+    protected bool HeroInView(Vector3 from, float viewAngle, float maxDistance, out KT_Character hero, out Vector3 direction)
     {
         hero = null;
         direction = default;
         if (!KT_Character.HasInstance || _guard == null) return false;
         hero = KT_Character._instance;
-        var toHero = hero.Node.Position - _guard.Position;
+        var toHero = hero.Node.Position - from;
         direction = MathEx.SafeNormalize(toHero);
         float angle = MathF.Acos(Math.Clamp(Vector3.Dot(_guard.Forward, direction), -1f, 1f)) * Euler.Rad2Deg;
         return angle < viewAngle * 0.5f && toHero.Length() < maxDistance;

@@ -86,7 +86,7 @@ public sealed class KT_Guard_Shout : KT_RouteGuard, IRegisterEventTarget
     /// <summary>After the alarm: turns toward a hero in range and in clear line, hidden or not.</summary>
     private void TrackHero()
     {
-        if (!HeroInView(_attackAngle, _attackDis, out _, out var direction)) return;
+        if (!HeroInView(_guard.Position, _attackAngle, _attackDis, out _, out var direction)) return;
         if (FirstHitIsHero(_guard.Position, direction, _attackDis)) TurnStep(direction);
     }
 

@@ -16,7 +16,7 @@ public sealed class GuardLevelTests : IDisposable
     /// <summary>Order positions of the levels with guards, and their names.</summary>
     public static TheoryData<int, string> GuardLevels() => new()
     {
-        { 6, "Level7" },
+        { 6, "Level7" }, { 7, "Level8" }, { 8, "Level9" }, { 9, "Level10" }, { 10, "Level11" }, { 11, "Level12" }, { 12, "Level13" }, { 13, "Level14" },
     };
 
     [Theory]
