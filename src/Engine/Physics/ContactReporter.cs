@@ -164,6 +164,7 @@ internal sealed class ContactReporter : IBroadPhaseFilter, INarrowPhaseFilter
         }
         _recheck.Clear();
 
+        SortOverlaps();
         for (int i = 0; i < _stepOverlaps.Count; i++)
         {
             var (trigger, other) = _stepOverlaps[i];
@@ -183,6 +184,38 @@ internal sealed class ContactReporter : IBroadPhaseFilter, INarrowPhaseFilter
             _overlaps.Remove(key);
             Queue(Kind.TriggerExit, overlap.Trigger, overlap.Other);
         }
+    }
+
+    /// <summary>
+    /// The narrow phase reports pairs in an order that differs from process to process; a body
+    /// entering two volumes in one step must meet them in the same order every run. Sorted by the
+    /// bodies' numbers (given in the order they joined the world), then the colliders' places on them.
+    /// </summary>
+    private void SortOverlaps()
+    {
+        var list = _stepOverlaps;
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            int j = i - 1;
+            while (j >= 0 && CompareOverlaps(list[j], item) > 0) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = item;
+        }
+    }
+
+    private static int CompareOverlaps((Collider Trigger, Collider Other) a, (Collider Trigger, Collider Other) b)
+    {
+        int c = Compare(a.Trigger, b.Trigger);
+        return c != 0 ? c : Compare(a.Other, b.Other);
+    }
+
+    private static int Compare(Collider a, Collider b)
+    {
+        if (ReferenceEquals(a, b)) return 0;
+        int ia = a.Owner?.Id ?? -1, ib = b.Owner?.Id ?? -1;
+        if (ia != ib) return ia.CompareTo(ib);
+        var colliders = a.Owner?.Colliders;
+        return colliders == null ? 0 : colliders.IndexOf(a).CompareTo(colliders.IndexOf(b));
     }
 
     /// <summary>
