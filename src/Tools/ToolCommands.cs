@@ -7,6 +7,7 @@ public static class ToolCommands
         "usage: Tools <command> ...\n" +
         ArchiveCommand.Usage + "\n" +
         "generate bgm FILE          write the background music loop as WAV\n" +
+        "generate coin FILE         write the coin chime as WAV\n" +
         "validate [ASSETS]          lint all content (tables, templates, levels, forms); exit 1 on any problem";
 
     /// <summary>
@@ -36,6 +37,10 @@ public static class ToolCommands
                 return ArchiveCommand.Run(rest, output, error);
             case ["generate", "bgm", var file]:
                 Generators.BgmGenerator.Write(file);
+                output.WriteLine($"wrote {file}");
+                return ExitCodes.Ok;
+            case ["generate", "coin", var file]:
+                Generators.CoinChimeGenerator.Write(file);
                 output.WriteLine($"wrote {file}");
                 return ExitCodes.Ok;
             case ["validate"]:

@@ -22,6 +22,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Camera3DView _view = new();
     private Raylib_cs.Material _material;
     private Texture2D _particleDot;
+    /// <summary>Bright across the middle, fading to nothing at both edges: a line's glow.</summary>
+    private Texture2D _glowStrip;
 
     public SceneRenderer(TextureLibrary textures, ShaderLibrary shaders)
     {
@@ -32,6 +34,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         var dot = Raylib.GenImageGradientRadial(32, 32, 0f, Raylib_cs.Color.White, new Raylib_cs.Color(255, 255, 255, 0));
         _particleDot = Raylib.LoadTextureFromImage(dot);
         Raylib.UnloadImage(dot);
+        var strip = Raylib.GenImageColor(1, 32, new Raylib_cs.Color(255, 255, 255, 0));
+        for (int y = 0; y < 32; y++)
+        {
+            float across = 1f - MathF.Abs((y + 0.5f) / 16f - 1f);
+            Raylib.ImageDrawPixel(ref strip, 0, y, new Raylib_cs.Color(255, 255, 255, (int)(255f * across * across)));
+        }
+        _glowStrip = Raylib.LoadTextureFromImage(strip);
+        Raylib.UnloadImage(strip);
     }
 
     /// <summary>GPU work between frames.</summary>
@@ -88,6 +98,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         Raylib.UnloadTexture(_particleDot);
+        Raylib.UnloadTexture(_glowStrip);
         // The default material's shader and texture belong to raylib; only its map array is ours.
         Raylib.MemFree(_material.Maps);
     }
@@ -163,16 +174,29 @@ public sealed unsafe class SceneRenderer : IDisposable
             node.TransformPoint(new Vector3(-hx, hy, 0)), new Vector2(u0, v1));
     }
 
-    /// <summary>Each segment is a strip of the line's width turned toward the camera.</summary>
+    /// <summary>
+    /// Each segment is a strip of the line's width turned toward the camera; a glowing line first
+    /// adds a wide soft halo in its colour and then draws a core paler toward white, like a laser.
+    /// </summary>
     private void DrawLine(LineRenderer line)
     {
         int n = line.PositionCount;
         if (n < 2) return;
         var tint = line.Color;
         if (line.SharedMaterial != null) tint *= line.SharedMaterial.Color;
-        var color = RaylibColors.From(tint);
-        var texture = _textures.White;
-        float half = line.Width * 0.5f;
+        if (line.GlowWidth > 0f)
+        {
+            Raylib.BeginBlendMode(BlendMode.Additive);
+            DrawStrips(line, _glowStrip, RaylibColors.From(tint), line.GlowWidth * 0.5f);
+            Raylib.EndBlendMode();
+            tint = new Engine.Color(MathEx.Lerp(tint.R, 1f, 0.6f), MathEx.Lerp(tint.G, 1f, 0.6f), MathEx.Lerp(tint.B, 1f, 0.6f), tint.A);
+        }
+        DrawStrips(line, _textures.White, RaylibColors.From(tint), line.Width * 0.5f);
+    }
+
+    private void DrawStrips(LineRenderer line, Texture2D texture, Raylib_cs.Color color, float half)
+    {
+        int n = line.PositionCount;
         int segments = line.Loop ? n : n - 1;
         for (int i = 0; i < segments; i++)
         {

@@ -287,12 +287,12 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
 
     // ---------------------------------------------------------------- audio
 
-    /// <summary>Plays a sound kind; only the music has a template.</summary>
+    /// <summary>Plays a sound kind: the music, or a one-shot; kinds without a template play nothing.</summary>
     public KT_Sound PlayAudio(EAudioType type)
     {
-        if (type != EAudioType.BGM) return null;
         var clip = KT_GameData._instance.GetAudioClip(type);
         if (clip == null) return null;
+        if (type != EAudioType.BGM) return PlayAudio(clip);
         _bgm = KT_AudioPlayback._instance.Play2D_BGM(clip, EAudioType.BGM);
         return _bgm;
     }

@@ -1,4 +1,4 @@
-/// <summary>The game's sounds by kind; only the music has a template.</summary>
+/// <summary>The game's sounds by kind; the music and the coin chime have templates.</summary>
 public enum EAudioType
 {
     None = 0,
@@ -11,4 +11,6 @@ public enum EAudioType
     RandomModel = 7,
     GainModel = 8,
     OpenGift = 9,
+    /// <summary>A coin picked up in a level.</summary>
+    Coin = 10,
 }

@@ -8,20 +8,34 @@ public sealed class SAudioData
     public KT_Sound _bgm;
     /// <summary>Asset path of the music clip.</summary>
     public string _bgmClip = "Audio/BGM_Main";
+    /// <summary>The coin chime's template; made from <see cref="_coinClip"/> when not set on the node.</summary>
+    public KT_Sound _coin;
+    public string _coinClip = "Audio/SFX_Coin";
 }
 
-/// <summary>Holds the sound templates by <see cref="EAudioType"/>.</summary>
+/// <summary>Holds the sound templates by <see cref="EAudioType"/>: the music and the coin chime.</summary>
 public sealed class KT_GameData : SceneSingleton<KT_GameData>
 {
     public SAudioData _audioData = new();
 
     protected override void OnCreate()
     {
-        if (_audioData._bgm != null || string.IsNullOrEmpty(_audioData._bgmClip)) return;
-        var clip = GameHost.Current.Assets.LoadAudio(_audioData._bgmClip);
-        if (clip != null) _audioData._bgm = KT_Sound.MakeTemplate("BGM", clip, isLoop: true);
+        _audioData._bgm ??= MakeTemplate("BGM", _audioData._bgmClip, isLoop: true);
+        _audioData._coin ??= MakeTemplate("Coin", _audioData._coinClip, isLoop: false);
     }
 
-    /// <summary>The template of a sound kind; only the music has one.</summary>
-    public KT_Sound GetAudioClip(EAudioType type) => type == EAudioType.BGM ? _audioData._bgm : null;
+    private static KT_Sound MakeTemplate(string name, string clipPath, bool isLoop)
+    {
+        if (string.IsNullOrEmpty(clipPath)) return null;
+        var clip = GameHost.Current.Assets.LoadAudio(clipPath);
+        return clip != null ? KT_Sound.MakeTemplate(name, clip, isLoop) : null;
+    }
+
+    /// <summary>The template of a sound kind; kinds without one give null.</summary>
+    public KT_Sound GetAudioClip(EAudioType type) => type switch
+    {
+        EAudioType.BGM => _audioData._bgm,
+        EAudioType.Coin => _audioData._coin,
+        _ => null,
+    };
 }

@@ -133,7 +133,8 @@ public static class BgmGenerator
         });
     }
 
-    private static void WriteWav(Stream stream, float[] samples)
+    /// <summary>16-bit mono PCM at <see cref="SampleRate"/>; the other generated sounds use it too.</summary>
+    internal static void WriteWav(Stream stream, float[] samples)
     {
         const short channels = 1, bitsPerSample = 16;
         int dataBytes = samples.Length * 2;
