@@ -81,6 +81,8 @@ public sealed class PropLintPass : ILintPass
             var animator = door.GetComponent<Animator>();
             if (animator == null || !animator.States.Exists(s => s.Name == animation))
                 context.Report(file, door.Node, null, $"the door has no animator with the state \"{animation}\"");
+            else if ((string.IsNullOrEmpty(animator.DefaultState) ? animator.States[0].Name : animator.DefaultState) == animation)
+                context.Report(file, door.Node, "Animator.DefaultState", $"the door starts in \"{animation}\" and opens by itself: give it a closed state to start in");
             if (door.GetComponent<Collider>() is not { IsTrigger: true })
                 context.Report(file, door.Node, null, "the door has no trigger volume: the hero can never open it");
         }

@@ -10,9 +10,9 @@ namespace Game.Tests.Props;
 /// </summary>
 public sealed class PropWorld : IDisposable
 {
-    public PropWorld(string children, bool showCard = true, Action<GameHost> beforeLevel = null)
+    public PropWorld(string children, bool showCard = true, Action<GameHost> beforeLevel = null, string assetsFolder = null)
     {
-        Host = new GameTestHost();
+        Host = new GameTestHost(assetsFolder: assetsFolder);
         Host.Host.Assets.Instantiate("Prefab/Level/SceneManager");
         Host.Host.Assets.Instantiate("Prefab/Character/Character");
         Game = KT_Game._instance;
@@ -54,6 +54,23 @@ public sealed class PropWorld : IDisposable
         Hero.ResetVelocity();
     }
 
+    /// <summary>Holds the board at a tilt at once (degrees about x and z), as a finished drag leaves it.</summary>
+    public void Tilt(float pitch, float yaw)
+    {
+        Board._pitch = Board._currentPitch = pitch;
+        Board._yaw = Board._currentYaw = yaw;
+        Board._rotateRoot.LocalRotation = Euler.ToQuaternion(pitch, 0f, yaw);
+    }
+
+    /// <summary>A guard that only listens: it writes down every event source that sets it off.</summary>
+    public ListeningGuard Listener(string name = "Listener")
+    {
+        var node = new Node(name);
+        node.SetParent(Level.Node, keepWorldPose: false);
+        node.LocalPosition = new Vector3(-12f, 0f, -12f);
+        return node.AddComponent<ListeningGuard>();
+    }
+
     /// <summary>A small dynamic ball dropped at a board position (a body for switches).</summary>
     public Node DropBall(string name, Vector3 boardPosition)
     {
@@ -70,4 +87,12 @@ public sealed class PropWorld : IDisposable
     public bool FrameUntil(Func<bool> condition, int maxFrames = 400) => Host.FrameUntil(condition, maxFrames);
 
     public void Dispose() => Host.Dispose();
+}
+
+/// <summary>A guard with no body that records the sources of the events it is sent.</summary>
+public sealed class ListeningGuard : KT_GuardBase
+{
+    public readonly List<Node> Heard = new();
+
+    public override void TriggerEventToMove(Node source) => Heard.Add(source);
 }
