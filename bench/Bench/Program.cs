@@ -10,10 +10,13 @@ switch (command)
     case "game":
         GameBench.Run();
         return 0;
+    case "guards":
+        GuardBench.Run();
+        return 0;
     case "hash":
         Console.WriteLine(PhysicsHashScenario.Run());
         return 0;
     default:
-        Console.Error.WriteLine("usage: Bench <command>\n  physics  step and ray cast cost of the physics layer against raw Jitter2\n  game     start-up, frame cost and allocation per level, level rebuild\n  hash     state hash of a fixed physics scenario (for determinism checks)");
+        Console.Error.WriteLine("usage: Bench <command>\n  physics  step and ray cast cost of the physics layer against raw Jitter2\n  game     start-up, frame cost and allocation per level, level rebuild\n  guards   six patrol guards with their cones: cost and allocation per frame\n  hash     state hash of a fixed physics scenario (for determinism checks)");
         return 2;
 }
