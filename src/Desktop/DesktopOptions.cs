@@ -6,13 +6,12 @@ namespace Desktop;
 public sealed class DesktopOptions
 {
     public const string Usage =
-        "usage: Desktop [--data-dir DIR] [--seed N] [--size WxH] [--frames N] [--screenshot FILE] [--headless] " +
-        "[--scene NAME] [--autoplay] [--stats] | --check-screenshot FILE";
-
-    /// <summary>The game's own first scene; "Demo" shows the engine's demo board instead.</summary>
-    public const string DefaultScene = GameRunner.FirstScene;
+        "usage: Desktop [--data-dir DIR] [--assets DIR] [--seed N] [--size WxH] [--frames N] [--screenshot FILE] [--headless] " +
+        "[--autoplay] [--stats] | --check-screenshot FILE | --render-icons";
 
     public string DataDir { get; private set; }
+    /// <summary>The assets folder to run on; the one found beside the program when null.</summary>
+    public string AssetsDir { get; private set; }
     public int Seed { get; private set; } = 1;
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
@@ -20,15 +19,14 @@ public sealed class DesktopOptions
     public int Frames { get; private set; }
     public string Screenshot { get; private set; }
     public bool Headless { get; private set; }
-    public string Scene { get; private set; } = DefaultScene;
     /// <summary>The autopilot plays each level's solution through the pointer, on a copy of the save.</summary>
     public bool Autoplay { get; private set; }
-    /// <summary>Whether the first scene is the game (and not the demo).</summary>
-    public bool PlaysGame => Scene == GameRunner.FirstScene;
     /// <summary>Runs the window uncapped and prints frame times at the end.</summary>
     public bool Stats { get; private set; }
     /// <summary>Checks a PNG written by <see cref="Screenshot"/> instead of playing.</summary>
     public string CheckScreenshot { get; private set; }
+    /// <summary>Renders the skin and reward icons from their models into the assets instead of playing.</summary>
+    public bool RenderIcons { get; private set; }
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
@@ -40,15 +38,16 @@ public sealed class DesktopOptions
             switch (name)
             {
                 case "--data-dir": o.DataDir = FullPath(name, Value()); break;
+                case "--assets": o.AssetsDir = FullPath(name, Value()); break;
                 case "--seed": o.Seed = ParseInt(name, Value(), int.MinValue); break;
                 case "--size": (o.Width, o.Height) = ParseSize(Value()); break;
                 case "--frames": o.Frames = ParseInt(name, Value(), 1); break;
                 case "--screenshot": o.Screenshot = FullPath(name, Value()); break;
                 case "--headless": o.Headless = true; break;
-                case "--scene": o.Scene = Value(); break;
                 case "--stats": o.Stats = true; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--check-screenshot": o.CheckScreenshot = FullPath(name, Value()); break;
+                case "--render-icons": o.RenderIcons = true; break;
                 default: throw new UsageException($"unknown option '{name}'");
             }
         }
@@ -56,7 +55,6 @@ public sealed class DesktopOptions
         if (o.Headless && o.Screenshot != null) throw new UsageException("--screenshot needs a window, not --headless");
         if (o.Headless && o.Stats) throw new UsageException("--stats measures the window, not --headless");
         if (o.Headless && o.Frames == 0) throw new UsageException("--headless needs --frames N");
-        if (o.Autoplay && !o.PlaysGame) throw new UsageException("--autoplay plays the game, not the scene '" + o.Scene + "'");
         return o;
     }
 

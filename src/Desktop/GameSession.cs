@@ -1,11 +1,10 @@
-using Desktop.Demo;
 using Engine;
 
 namespace Desktop;
 
 /// <summary>
-/// The one game host of the program with its platform services and first scene. The window and
-/// the headless loop both step it; neither knows anything of the game beyond this.
+/// The window's game: the host made by <see cref="GameSetup"/> on the desktop's platform services,
+/// and the autopilot when asked for. The window steps it and knows nothing of the game beyond this.
 /// </summary>
 public sealed class GameSession : IDisposable
 {
@@ -23,12 +22,7 @@ public sealed class GameSession : IDisposable
             throw new StartupException($"the data folder {options.DataDir ?? DesktopDataFolder.Resolve(null)} cannot be used: {e.Message}", e);
         }
         platform.Audio = audio;
-        Host = new GameHost(new HostOptions { Seed = options.Seed, DataFolder = platform.DataFolder, Platform = platform });
-        Host.Input.ScreenWidth = options.Width;
-        Host.Input.ScreenHeight = options.Height;
-        var scene = Host.Scenes.Load(options.Scene)
-            ?? throw new StartupException($"scene '{options.Scene}' could not be loaded from {Path.Combine(Host.Assets.Root, Scenes.TemplateFolder + options.Scene)}.json");
-        if (options.Scene == DemoScene.Name) DemoScene.Attach(scene);
+        Host = GameSetup.Start(GameSetup.Options(platform, options.Seed, options.AssetsDir), options.Width, options.Height);
         if (options.Autoplay) Autopilot = new Autopilot(Host);
     }
 
@@ -48,10 +42,4 @@ public sealed class GameSession : IDisposable
         Host.Dispose();
         if (_scratchFolder != null) Directory.Delete(_scratchFolder, recursive: true);
     }
-}
-
-/// <summary>The game cannot start (a missing or broken first scene, no display): one line for the user.</summary>
-public sealed class StartupException : Exception
-{
-    public StartupException(string message, Exception inner = null) : base(message, inner) { }
 }

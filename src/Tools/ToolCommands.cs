@@ -7,9 +7,12 @@ public static class ToolCommands
         "usage: Tools <command> ...\n" +
         ArchiveCommand.Usage + "\n" +
         "generate bgm FILE          write the background music loop as WAV\n" +
-        "validate [ASSETS]          load every template (levels, prefabs, forms, scenes); exit 1 on any error";
+        "validate [ASSETS]          lint all content (tables, templates, levels, forms); exit 1 on any problem";
 
-    /// <summary>Loads every template under the assets folder; one line per error, naming file, node and field.</summary>
+    /// <summary>
+    /// Lints all content under the assets folder: one line per problem on the error output, naming
+    /// file, node or JSON path and what is wrong; accepted known problems are listed but pass.
+    /// </summary>
     private static int Validate(string assetsFolder, TextWriter output, TextWriter error)
     {
         if (!Directory.Exists(assetsFolder))
@@ -17,10 +20,12 @@ public static class ToolCommands
             error.WriteLine($"validate: no assets folder at {assetsFolder}");
             return ExitCodes.BadInput;
         }
-        var result = Engine.TemplateValidator.Validate(assetsFolder);
-        foreach (var line in result.Errors) error.WriteLine(line);
-        output.WriteLine($"validate: {result.TemplatesChecked} templates, {result.Errors.Count} errors");
-        return result.Errors.Count == 0 ? ExitCodes.Ok : ExitCodes.Failed;
+        var result = Linter.Run(assetsFolder);
+        foreach (var problem in result.Known) output.WriteLine($"known: {problem}");
+        foreach (var problem in result.Problems) error.WriteLine(problem);
+        output.WriteLine($"validate: {result.TemplatesChecked} templates, passes: {string.Join(", ", Linter.Passes.Select(p => p.Name))}; " +
+            $"{result.Problems.Count} problems, {result.Known.Count} known");
+        return result.Failed ? ExitCodes.Failed : ExitCodes.Ok;
     }
 
     public static int Run(string[] args, TextWriter output, TextWriter error)

@@ -11,7 +11,7 @@ namespace Desktop;
 public sealed class GlyphSet
 {
     /// <summary>Template folders whose strings are texts the player reads.</summary>
-    private static readonly string[] TextFolders = { "Vrelt", "Scene", "Demo" };
+    private static readonly string[] TextFolders = { "Vrelt", "Scene" };
     private const string TextTable = "Json/TableText";
 
     private readonly HashSet<int> _codepoints = new();
@@ -68,7 +68,7 @@ public sealed class GlyphSet
     {
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(file), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(file), DataJson.DocumentOptions);
             AddStrings(doc.RootElement);
         }
         catch (JsonException e)

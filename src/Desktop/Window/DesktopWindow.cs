@@ -54,6 +54,10 @@ public static class DesktopWindow
             int wanted = stats != null ? 0 : clock.TargetFrameRate;
             if (wanted != targetFps) Raylib.SetTargetFPS(targetFps = wanted);
 
+            // A file the game cannot start without: say which and what is wrong, not a blank window.
+            if (session.Host.StartupError is { } failure)
+                return StartupErrorScreen.Show(failure, options.Frames > 0 ? Math.Max(1, options.Frames - frame + 1) : 0, options.Screenshot);
+
             long start = Stopwatch.GetTimestamp();
             bool closing = Raylib.WindowShouldClose();
             bool last = closing || (options.Frames > 0 && frame >= options.Frames);

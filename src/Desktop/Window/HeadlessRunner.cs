@@ -1,47 +1,46 @@
-using System.Diagnostics;
 using Engine;
 
 namespace Desktop;
 
-/// <summary>The same game with no window: fixed 1/40 s frames, as fast as the machine goes, silent.</summary>
+/// <summary>
+/// The same game with no window: fixed 1/40 s frames, as fast as the machine goes, silent, on the
+/// offline services with a fixed wall clock, so the same command gives the same result line; an
+/// autoplay run plays on a copy of the save and leaves the player's own alone.
+/// </summary>
 public static class HeadlessRunner
 {
-    public const float FrameTime = GameRunner.FrameTime;
-
-    public static int Run(DesktopOptions options)
-    {
-        if (options.PlaysGame) return RunGame(options);
-        using var session = new GameSession(options, new SilentAudioOutput());
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < options.Frames; i++) session.RunFrame(FrameTime);
-        Console.WriteLine($"headless: {options.Frames} frames of scene '{options.Scene}' in {watch.Elapsed.TotalMilliseconds:F0} ms");
-        return 0;
-    }
-
-    /// <summary>
-    /// The game on the offline services with a fixed wall clock, so the same command gives the same
-    /// result line; an autoplay run plays on a copy of the save and leaves the player's own alone.
-    /// </summary>
-    private static int RunGame(DesktopOptions options)
+    /// <summary>Runs the frames asked for; a failed start-up prints its one line on <paramref name="error"/> and gives 1.</summary>
+    public static int Run(DesktopOptions options, TextWriter output, TextWriter error)
     {
         string dataFolder = options.DataDir ?? DesktopDataFolder.Resolve(null);
         string scratch = options.Autoplay ? SaveCopy.Make(dataFolder) : null;
         try
         {
-            Console.WriteLine(GameRunner.RunHeadless(new GameRunOptions
+            using var runner = new GameRunner(new GameRunOptions
             {
                 Frames = options.Frames,
                 DataFolder = scratch ?? dataFolder,
+                AssetsFolder = options.AssetsDir,
                 Seed = options.Seed,
                 Autoplay = options.Autoplay,
                 ScreenWidth = options.Width,
                 ScreenHeight = options.Height,
-            }));
+            });
+            runner.RunFrames(options.Frames);
+            if (Failed(runner.Host, error)) return 1;
+            output.WriteLine(runner.ResultLine());
             return 0;
         }
         finally
         {
             if (scratch != null) Directory.Delete(scratch, recursive: true);
         }
+    }
+
+    private static bool Failed(GameHost host, TextWriter error)
+    {
+        if (host.StartupError is not { } failure) return false;
+        error.WriteLine(failure);
+        return true;
     }
 }

@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Engine;
 
 /// <summary>
@@ -14,13 +16,18 @@ public sealed class Assets
 
     private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
 
-    public Assets(string root)
+    /// <param name="root">The assets folder.</param>
+    /// <param name="componentAssemblies">Assemblies whose components templates may name, besides the engine's own.</param>
+    public Assets(string root, IEnumerable<Assembly> componentAssemblies = null)
     {
         Root = System.IO.Path.GetFullPath(root);
+        ComponentTypes = new ComponentTypes(componentAssemblies);
     }
 
     /// <summary>Absolute path of the assets folder.</summary>
     public string Root { get; }
+
+    internal ComponentTypes ComponentTypes { get; }
 
     /// <summary>The file behind an asset path, trying the kind's extensions; null if none exists or the path leaves the folder.</summary>
     public string ResolveFile(string assetPath, IReadOnlyList<string> extensions)
@@ -39,6 +46,8 @@ public sealed class Assets
     }
 
     public bool Exists(string assetPath) => ResolveFile(assetPath, TextExtensions) != null;
+    public bool TemplateExists(string assetPath) => ResolveFile(assetPath, TemplateExtensions) != null;
+    public bool ImageExists(string assetPath) => ResolveFile(assetPath, ImageExtensions) != null;
 
     /// <summary>Text of a text asset, or null (logged) when missing.</summary>
     public string LoadText(string assetPath)

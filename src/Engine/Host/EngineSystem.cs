@@ -1,5 +1,7 @@
 namespace Engine;
 
+internal enum SystemHook { EarlyUpdate, PostUpdate, Shutdown }
+
 /// <summary>
 /// An engine-wide service stepped by the host at fixed points of the frame (the UI pointer events,
 /// animation, particles). Game code uses components; systems are the engine's own.
@@ -16,4 +18,20 @@ public abstract class EngineSystem
 
     /// <summary>When the host shuts down.</summary>
     public virtual void Shutdown() { }
+
+    internal void Run(SystemHook hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case SystemHook.EarlyUpdate: EarlyUpdate(); break;
+                case SystemHook.PostUpdate: PostUpdate(); break;
+                default: Shutdown(); break;
+            }
+        }
+        catch (Exception e) { FaultGuard.Report(e, this, HookNames[(int)hook]); }
+    }
+
+    private static readonly string[] HookNames = { nameof(EarlyUpdate), nameof(PostUpdate), nameof(Shutdown) };
 }

@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Engine;
 
 /// <summary>What a host is built on.</summary>
@@ -9,6 +11,13 @@ public sealed class HostOptions
     public string DataFolder { get; set; }
     public int Seed { get; set; } = 1;
     public Platform Platform { get; set; }
+    /// <summary>
+    /// Assemblies whose components templates may name, besides the engine's own: the game registers
+    /// its assembly, a test its own. No other assembly is searched.
+    /// </summary>
+    public List<Assembly> ComponentAssemblies { get; } = new();
+    /// <summary>Let exceptions from game code escape the frame (tests) instead of logging and going on (the game).</summary>
+    public bool RethrowFaults { get; set; }
 
     /// <summary>Walks up from the program's folder to the repository's assets folder.</summary>
     public static string FindAssetsFolder()
@@ -43,6 +52,7 @@ public sealed class GameHost : IDisposable
     {
         Options = options;
         _current = this;
+        Faults = new FaultGuard(options.RethrowFaults);
         Clock = new Clock();
         Registry = new ComponentRegistry();
         Sequences = new Sequencer(Clock);
@@ -50,7 +60,7 @@ public sealed class GameHost : IDisposable
         Destroyer = new Destroyer();
         Input = new InputState();
         Random = new GameRandom(options.Seed);
-        Assets = new Assets(options.AssetsFolder);
+        Assets = new Assets(options.AssetsFolder, options.ComponentAssemblies);
         Platform = options.Platform ?? Platform.CreateForTests(options.DataFolder);
         Physics = new PhysicsWorld();
         Scenes = new Scenes(this);
@@ -65,6 +75,24 @@ public sealed class GameHost : IDisposable
     public PhysicsWorld Physics { get; }
     public Scenes Scenes { get; }
     public List<ILogSink> LogSinks { get; } = new();
+    /// <summary>Everything else that belongs to this host (managers, caches, engine systems), one per type.</summary>
+    public HostServices Services { get; } = new();
+    /// <summary>Catches and logs what game code throws during a frame.</summary>
+    public FaultGuard Faults { get; }
+    /// <summary>
+    /// The first start-up failure: a table, template or configuration the game cannot start
+    /// without. Null while start-up is fine; the shells poll it after each frame and end the run.
+    /// </summary>
+    public DataError StartupError { get; private set; }
+
+    /// <summary>Records a start-up failure (the first one wins) and logs it as its one line.</summary>
+    public void FailStartup(DataError error)
+    {
+        if (StartupError != null) return;
+        StartupError = error;
+        Log.Error(error.ToString());
+    }
+
     /// <summary>The UI event system's hit test, once a UI event system exists (null before).</summary>
     public IUIRaycaster UIRaycaster { get; set; }
 
@@ -80,14 +108,11 @@ public sealed class GameHost : IDisposable
     {
         system.Host = this;
         _systems.Add(system);
+        Services.Set(system);
         return system;
     }
 
-    public T GetSystem<T>() where T : EngineSystem
-    {
-        for (int i = 0; i < _systems.Count; i++) if (_systems[i] is T t) return t;
-        return null;
-    }
+    public T GetSystem<T>() where T : EngineSystem => Services.Get<T>();
 
     /// <summary>Runs one frame of <paramref name="dt"/> seconds with the input as it stands now.</summary>
     public void RunFrame(float dt)
@@ -105,11 +130,11 @@ public sealed class GameHost : IDisposable
             Clock.InPhysicsStep = false;
         }
 
-        for (int i = 0; i < _systems.Count; i++) _systems[i].EarlyUpdate();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].Run(SystemHook.EarlyUpdate);
         Registry.RunUpdates();
         Sequences.RunFrame();
         DelayedCalls.RunDue();
-        for (int i = 0; i < _systems.Count; i++) _systems[i].PostUpdate();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].Run(SystemHook.PostUpdate);
         Registry.RunLateUpdates();
 
         Scenes.AdvanceLoads();
@@ -136,10 +161,12 @@ public sealed class GameHost : IDisposable
     public void Dispose()
     {
         _current = this;
-        for (int i = 0; i < _systems.Count; i++) _systems[i].Shutdown();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].Run(SystemHook.Shutdown);
         foreach (var scene in new List<Scene>(Scenes.Loaded))
             foreach (var root in new List<Node>(scene.Roots)) root.DestroyNow();
         Platform.Dispose();
+        Physics.Dispose();
+        Services.Clear();
         if (_current == this) _current = null;
     }
 }

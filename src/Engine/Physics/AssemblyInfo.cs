@@ -1,4 +1,4 @@
 using System.Runtime.CompilerServices;
 
 // The benchmark steps the physics directly, without a whole frame around it.
-[assembly: InternalsVisibleTo("Bench")]
+[assembly: InternalsVisibleTo("Engine.Bench")]

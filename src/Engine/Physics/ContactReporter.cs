@@ -272,7 +272,8 @@ internal sealed class ContactReporter : IBroadPhaseFilter, INarrowPhaseFilter
             var c = components[i];
             if (!c.IsActiveAndEnabled || !c.Hooks.Has(HookMask.Collision)) continue;
             collision ??= new Collision { Other = other, OtherCollider = otherCollider, Point = point, Normal = normal };
-            if (begin) c.OnCollisionBegin(collision); else c.OnCollisionEnd(collision);
+            try { if (begin) c.OnCollisionBegin(collision); else c.OnCollisionEnd(collision); }
+            catch (Exception e) { FaultGuard.Report(e, c, begin ? nameof(Component.OnCollisionBegin) : nameof(Component.OnCollisionEnd)); }
         }
     }
 
@@ -284,7 +285,8 @@ internal sealed class ContactReporter : IBroadPhaseFilter, INarrowPhaseFilter
         {
             var c = components[i];
             if (!c.IsActiveAndEnabled || !c.Hooks.Has(HookMask.Trigger)) continue;
-            if (enter) c.OnTriggerEnter(other); else c.OnTriggerExit(other);
+            try { if (enter) c.OnTriggerEnter(other); else c.OnTriggerExit(other); }
+            catch (Exception e) { FaultGuard.Report(e, c, enter ? nameof(Component.OnTriggerEnter) : nameof(Component.OnTriggerExit)); }
         }
     }
 }

@@ -42,6 +42,7 @@ public sealed partial class PhysicsWorld
 
     private bool BeginRay(Vector3 origin, Vector3 direction, int layerMask, float maxDistance)
     {
+        ObjectDisposedException.ThrowIf(_disposed, this);
         float length = direction.Length();
         if (!(length > 0f) || !(maxDistance > 0f)) return false;
         ApplyStructureChanges();

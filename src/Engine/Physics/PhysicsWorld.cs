@@ -9,7 +9,7 @@ namespace Engine;
 /// components, a layer collision matrix, contact and trigger events, and ray casts. Bodies live in
 /// world space; nodes and bodies are synchronised around each step.
 /// </summary>
-public sealed partial class PhysicsWorld
+public sealed partial class PhysicsWorld : IDisposable
 {
     public const float DefaultStepTime = 0.02f;
 
@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _adopted = new();
     private int _nextId;
     private bool _structureDirty;
+    private bool _disposed;
 
     public PhysicsWorld()
     {
@@ -55,9 +56,24 @@ public sealed partial class PhysicsWorld
     /// <summary>Bodies in the world, static level parts included.</summary>
     public int BodyCount => _bodies.Count;
 
+    /// <summary>Whether the host has gone and the world's memory is released.</summary>
+    public bool IsDisposed => _disposed;
+
+    /// <summary>
+    /// Releases the Jitter2 world's unmanaged buffers; the host calls it last, once its nodes are
+    /// gone. Bodies that leave afterwards only drop out of the lists. Calling it again does nothing.
+    /// </summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _world.Dispose();
+    }
+
     /// <summary>One fixed step: push moved nodes to bodies, step the world, pull dynamic bodies back, raise callbacks.</summary>
     internal void Step(float dt)
     {
+        ObjectDisposedException.ThrowIf(_disposed, this);
         StepTime = dt;
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].FollowNode();
         ApplyStructureChanges();
@@ -162,6 +178,7 @@ public sealed partial class PhysicsWorld
 
     private PhysicsBody AddEntry(Node node, Rigidbody rigidbody)
     {
+        ObjectDisposedException.ThrowIf(_disposed, this);
         var entry = new PhysicsBody(this, _world, _nextId++, node, rigidbody);
         entry.Body.BeginCollide += _contacts.OnBeginCollide;
         entry.Body.EndCollide += _contacts.OnEndCollide;
@@ -174,7 +191,7 @@ public sealed partial class PhysicsWorld
     {
         for (int i = 0; i < entry.Shapes.Count; i++) _contacts.ForgetShape(entry.Shapes[i]);
         _contacts.ForgetBody(entry);
-        _world.Remove(entry.Body);
+        if (!_disposed) _world.Remove(entry.Body);
         _bodies.Remove(entry);
         if (entry.IsStatic) _staticParts.Remove(entry.Node);
         else _movingBodies.Remove(entry);

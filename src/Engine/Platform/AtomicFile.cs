@@ -3,19 +3,22 @@ namespace Engine;
 /// <summary>
 /// Replaces a file in one step: the new content goes to a temporary file beside it, reaches the
 /// disk, and is then moved over the old one, so a crash or a failed write never leaves half a file.
+/// Every durable file (archive, settings, downloads) is written this way. Failures reach the caller,
+/// and the old file stays as it was.
 /// </summary>
 public static class AtomicFile
 {
     public static string TemporaryPathFor(string path) => path + ".tmp";
 
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    /// <summary>Replaces the file with what <paramref name="write"/> puts into the stream it is given.</summary>
+    public static void Write(string path, Action<Stream> write)
     {
         string temporary = TemporaryPathFor(path);
         try
         {
             using (var stream = OpenTemporary(temporary))
             {
-                stream.Write(bytes);
+                write(stream);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temporary, path, overwrite: true);
@@ -26,6 +29,8 @@ public static class AtomicFile
             throw;
         }
     }
+
+    public static void WriteAllBytes(string path, byte[] bytes) => Write(path, stream => stream.Write(bytes));
 
     public static async Task CopyFromAsync(string path, Stream source, CancellationToken cancel)
     {

@@ -132,7 +132,7 @@ public sealed class JsonSettingsStore : ISettingsStore
         string problem;
         try
         {
-            if (JsonNode.Parse(File.ReadAllText(filePath, Encoding.UTF8)) is JsonObject values) return values;
+            if (JsonNode.Parse(File.ReadAllText(filePath, Encoding.UTF8), documentOptions: DataJson.DocumentOptions) is JsonObject values) return values;
             problem = "the file does not hold a JSON object";
         }
         catch (JsonException e)

@@ -153,7 +153,12 @@ internal sealed class StandInVideoPlayer : IVideoPlayer
 
     internal void RaiseFinished()
     {
-        if (!_disposed) Finished?.Invoke(this);
+        if (_disposed) return;
+        foreach (var listener in Delegate.EnumerateInvocationList(Finished))
+        {
+            try { listener(this); }
+            catch (Exception e) { FaultGuard.Report(e, listener, "video finished"); }
+        }
     }
 
     public void Dispose()

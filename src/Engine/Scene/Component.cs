@@ -117,7 +117,7 @@ public abstract class Component
         if (!_created)
         {
             _created = true;
-            OnCreate();
+            RunHook(LifecycleHook.Create);
             // OnCreate may have deactivated the node or disabled the component.
             if (IsDestroyed || !Node.ActiveInHierarchy) return;
         }
@@ -135,14 +135,14 @@ public abstract class Component
     {
         _live = true;
         GameHost.Current?.Registry.Add(this);
-        OnEnable();
+        RunHook(LifecycleHook.Enable);
     }
 
     private void GoDormant()
     {
         _live = false;
         GameHost.Current?.Registry.Remove(this);
-        OnDisable();
+        RunHook(LifecycleHook.Disable);
     }
 
     internal void FinishDestroy()
@@ -153,8 +153,31 @@ public abstract class Component
         var host = GameHost.Current;
         host?.Sequences.StopAll(this);
         host?.DelayedCalls.Cancel(this, null);
-        if (_created) OnDestroy();
+        if (_created) RunHook(LifecycleHook.Destroy);
     }
+
+    /// <summary>Calls one lifecycle hook; what it throws is reported and the engine goes on as if it had returned.</summary>
+    internal void RunHook(LifecycleHook hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case LifecycleHook.Create: OnCreate(); break;
+                case LifecycleHook.Enable: OnEnable(); break;
+                case LifecycleHook.Disable: OnDisable(); break;
+                case LifecycleHook.Start: OnStart(); break;
+                case LifecycleHook.Update: OnUpdate(); break;
+                case LifecycleHook.PhysicsStep: OnPhysicsStep(); break;
+                case LifecycleHook.LateUpdate: OnLateUpdate(); break;
+                default: OnDestroy(); break;
+            }
+        }
+        catch (Exception e) { FaultGuard.Report(e, this, HookNames[(int)hook]); }
+    }
+
+    private static readonly string[] HookNames =
+        { nameof(OnCreate), nameof(OnEnable), nameof(OnDisable), nameof(OnStart), nameof(OnUpdate), nameof(OnPhysicsStep), nameof(OnLateUpdate), nameof(OnDestroy) };
 
     public override string ToString() => $"{GetType().Name} on {Node?.Path}";
 }

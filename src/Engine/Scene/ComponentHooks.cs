@@ -16,6 +16,9 @@ internal enum HookMask
     Trigger = 32,
 }
 
+/// <summary>The lifecycle hooks the engine calls, in <see cref="Component.RunHook"/>.</summary>
+internal enum LifecycleHook { Create, Enable, Disable, Start, Update, PhysicsStep, LateUpdate, Destroy }
+
 internal readonly struct ComponentHooks
 {
     private static readonly ConcurrentDictionary<Type, ComponentHooks> Cache = new();
@@ -58,7 +61,8 @@ internal static class MessageDispatch
         var info = Methods.GetOrAdd((target.GetType(), method), static key => Find(key.Item1, key.Item2));
         if (info == null) return false;
         var parameters = info.GetParameters();
-        info.Invoke(target, parameters.Length == 0 ? null : new[] { argument });
+        try { info.Invoke(target, BindingFlags.DoNotWrapExceptions, null, parameters.Length == 0 ? null : new[] { argument }, null); }
+        catch (Exception e) { FaultGuard.Report(e, target, "message " + method); }
         return true;
     }
 

@@ -26,7 +26,7 @@ internal sealed class HookList
         else _items.RemoveAt(i);
     }
 
-    public void Walk(Action<Component> call)
+    public void Walk(LifecycleHook hook)
     {
         Merge();
         _walkDepth++;
@@ -35,7 +35,7 @@ internal sealed class HookList
             for (int i = 0; i < _items.Count; i++)
             {
                 var c = _items[i];
-                if (c != null) call(c);
+                if (c != null) c.RunHook(hook);
             }
         }
         finally
@@ -63,10 +63,6 @@ internal sealed class HookList
 /// <summary>Routes live components into the hook lists their type needs, and runs first-frame starts.</summary>
 internal sealed class ComponentRegistry
 {
-    private static readonly Action<Component> CallUpdate = static c => c.OnUpdate();
-    private static readonly Action<Component> CallPhysicsStep = static c => c.OnPhysicsStep();
-    private static readonly Action<Component> CallLateUpdate = static c => c.OnLateUpdate();
-
     private readonly HookList _update = new();
     private readonly HookList _physicsStep = new();
     private readonly HookList _lateUpdate = new();
@@ -103,15 +99,15 @@ internal sealed class ComponentRegistry
                 // A component disabled before its first frame starts when it is next enabled.
                 if (c.Started || !c.IsActiveAndEnabled) continue;
                 c.Started = true;
-                c.OnStart();
+                c.RunHook(LifecycleHook.Start);
             }
             _startBatch.Clear();
         }
     }
 
-    public void RunUpdates() { RunStarts(); _update.Walk(CallUpdate); }
-    public void RunPhysicsSteps() { RunStarts(); _physicsStep.Walk(CallPhysicsStep); }
-    public void RunLateUpdates() { RunStarts(); _lateUpdate.Walk(CallLateUpdate); }
+    public void RunUpdates() { RunStarts(); _update.Walk(LifecycleHook.Update); }
+    public void RunPhysicsSteps() { RunStarts(); _physicsStep.Walk(LifecycleHook.PhysicsStep); }
+    public void RunLateUpdates() { RunStarts(); _lateUpdate.Walk(LifecycleHook.LateUpdate); }
 }
 
 /// <summary>Collects nodes and components destroyed during a frame and removes them at its end.</summary>

@@ -21,7 +21,10 @@ public sealed class SceneLoadOperation : Wait
     public bool IsDone { get; internal set; }
     /// <summary>The loaded scene, or null if the load failed.</summary>
     public Scene Scene { get; internal set; }
-    public string Error { get; internal set; }
+    /// <summary>Why the load failed (file, where, problem), or null.</summary>
+    public DataError Failure { get; internal set; }
+    /// <summary><see cref="Failure"/> as one line, or null.</summary>
+    public string Error => Failure?.ToString();
     public event Action<SceneLoadOperation> Completed;
 
     internal int Stage;
@@ -29,5 +32,12 @@ public sealed class SceneLoadOperation : Wait
 
     public override bool KeepWaiting => !IsDone;
 
-    internal void Complete() => Completed?.Invoke(this);
+    internal void Complete()
+    {
+        foreach (var listener in Delegate.EnumerateInvocationList(Completed))
+        {
+            try { listener(this); }
+            catch (Exception e) { FaultGuard.Report(e, listener, "scene load completed"); }
+        }
+    }
 }

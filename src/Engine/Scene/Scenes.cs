@@ -32,35 +32,37 @@ public sealed class Scenes
     public Scene Get(string name) => _loaded.Find(s => s.Name == name);
 
     /// <summary>Loads a scene at once. Returns null (and logs) if its template is missing or broken.</summary>
-    public Scene Load(string name, LoadMode mode = LoadMode.Replace)
+    public Scene Load(string name, LoadMode mode = LoadMode.Replace) => Load(name, mode, out _);
+
+    /// <summary>Loads a scene at once; when it cannot be loaded, returns null and says why in <paramref name="error"/>.</summary>
+    public Scene Load(string name, LoadMode mode, out DataError error)
     {
-        var template = LoadSceneTemplate(name, out _);
+        var template = LoadSceneTemplate(name, out error);
         if (template == null) return null;
-        return Build(name, template, mode, out _);
+        return Build(name, template, mode, out error);
     }
 
-    private Template LoadSceneTemplate(string name, out string error)
+    private Template LoadSceneTemplate(string name, out DataError error)
     {
         error = null;
         try
         {
             var template = _host.Assets.LoadTemplate(TemplateFolder + name);
-            if (template == null) error = $"Scene '{name}': no template {TemplateFolder}{name}.";
+            if (template == null) error = new DataError(TemplateFolder + name, "$", $"missing: no file {TemplateFolder}{name}.json under {_host.Assets.Root}");
             return template;
         }
         catch (TemplateException e)
         {
             // A broken scene file must not take the frame loop down with it.
-            error = Report(name, e);
-            return null;
+            return Report(name, e, out error);
         }
     }
 
-    private static string Report(string name, TemplateException e)
+    private static Template Report(string name, TemplateException e, out DataError error)
     {
-        string error = $"Scene '{name}': {e.Message}";
-        Log.Error(error);
-        return error;
+        error = e.Error;
+        Log.Error($"Scene '{name}': {e.Message}");
+        return null;
     }
 
     /// <summary>Starts loading a scene in the background; poll or wait on the operation.</summary>
@@ -74,7 +76,7 @@ public sealed class Scenes
     /// <summary>Builds a scene from an already loaded template. Returns null (and logs) if the template cannot be built.</summary>
     public Scene Build(string name, Template template, LoadMode mode) => Build(name, template, mode, out _);
 
-    private Scene Build(string name, Template template, LoadMode mode, out string error)
+    private Scene Build(string name, Template template, LoadMode mode, out DataError error)
     {
         error = null;
         // Built detached first: a value a field refuses stops the load before the current scenes go.
@@ -82,7 +84,7 @@ public sealed class Scenes
         try { root = template.Instantiate(null, activate: false); }
         catch (TemplateException e)
         {
-            error = Report(name, e);
+            Report(name, e, out error);
             return null;
         }
         if (mode == LoadMode.Replace) UnloadAllButPersistent();
@@ -139,7 +141,7 @@ public sealed class Scenes
                     break;
                 case 1:
                     op.Template = LoadSceneTemplate(op.SceneName, out var error);
-                    op.Error = error;
+                    op.Failure = error;
                     op.Progress = 0.5f;
                     op.Stage = 2;
                     break;
@@ -151,10 +153,10 @@ public sealed class Scenes
                     if (op.Template != null)
                     {
                         op.Scene = Build(op.SceneName, op.Template, op.Mode, out var buildError);
-                        op.Error = buildError;
+                        op.Failure = buildError;
                         if (op.Mode == LoadMode.Replace && op.Scene != null) Active = op.Scene;
                     }
-                    else op.Error ??= $"Scene '{op.SceneName}' could not be loaded.";
+                    else op.Failure ??= new DataError(TemplateFolder + op.SceneName, "$", "could not be loaded");
                     op.Progress = 1f;
                     op.IsDone = true;
                     break;

@@ -5,7 +5,7 @@ public sealed partial class Template
 {
     private readonly NodeBlueprint _root;
 
-    private Template(string path, NodeBlueprint root, IReadOnlyList<string> missingAssets)
+    private Template(string path, NodeBlueprint root, IReadOnlyList<TemplateProblem> missingAssets)
     {
         Path = path;
         _root = root;
@@ -19,8 +19,8 @@ public sealed partial class Template
     /// <summary>Nodes one instance builds.</summary>
     public int NodeCount { get; }
 
-    /// <summary>Asset references that were not found (their fields stay empty), one message each naming file, node and field.</summary>
-    public IReadOnlyList<string> MissingAssets { get; }
+    /// <summary>Asset references that were not found (their fields stay empty), each naming file, node and field.</summary>
+    public IReadOnlyList<TemplateProblem> MissingAssets { get; }
 
     internal NodeBlueprint Root => _root;
 
@@ -51,24 +51,37 @@ public sealed partial class Template
 }
 
 /// <summary>A template that cannot be loaded or built: names the file, the node path and the field.</summary>
-public sealed class TemplateException : Exception
+public sealed class TemplateException : DataFileException
 {
     public TemplateException(string file, string nodePath, string field, string problem, Exception inner = null)
-        : base(Format(file, nodePath, field, problem), inner)
+        : base(new DataError(file, TemplateProblem.Where(nodePath, field) ?? "$", problem), inner)
     {
         File = file; NodePath = nodePath; Field = field; Problem = problem;
     }
+
+    /// <summary>The same problem as data, for tools that collect rather than stop.</summary>
+    public TemplateProblem AsProblem() => new(File, NodePath, Field, Problem);
 
     public string File { get; }
     public string NodePath { get; }
     public string Field { get; }
     public string Problem { get; }
+}
 
-    private static string Format(string file, string nodePath, string field, string problem)
+/// <summary>Something wrong with a template, naming the file, the node path and the field (either may be null).</summary>
+public sealed record TemplateProblem(string File, string NodePath, string Field, string Problem)
+{
+    /// <summary>"node 'A/B', field 'C.d'", or null when neither is known (the whole file).</summary>
+    public static string Where(string nodePath, string field)
     {
-        var where = new List<string>(2);
-        if (nodePath != null) where.Add($"node '{nodePath}'");
-        if (field != null) where.Add($"field '{field}'");
-        return where.Count == 0 ? $"{file}: {problem}" : $"{file}: {string.Join(", ", where)}: {problem}";
+        if (nodePath == null && field == null) return null;
+        if (field == null) return $"node '{nodePath}'";
+        return nodePath == null ? $"field '{field}'" : $"node '{nodePath}', field '{field}'";
+    }
+
+    public override string ToString()
+    {
+        string where = Where(NodePath, Field);
+        return where == null ? $"{File}: {Problem}" : $"{File}: {where}: {Problem}";
     }
 }

@@ -10,42 +10,32 @@ namespace Engine;
 /// </summary>
 internal sealed class TemplateReader
 {
-    private static readonly JsonDocumentOptions JsonOptions = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        AllowDuplicateProperties = false,
-    };
-
     private static readonly string[] NodeKeys = { "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children" };
     private static readonly string[] InstanceKeys = { "template", "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "overrides" };
     private static readonly string[] OverrideKeys = { "tag", "layer", "active", "position", "rotation", "scale", "components", "children" };
     private static readonly string[] ReferenceKeys = { "ref", "type" };
 
     // Files being parsed on this thread, outermost first: a template met again while parsing is a cycle.
+    // A guard for the parse in progress (emptied when it ends), not host state, so not a host service.
     [ThreadStatic] private static List<string> _parsing;
 
     private readonly string _file;
     private readonly Assets _assets;
     private readonly List<PendingReference> _references = new();
-    private readonly List<string> _missingAssets = new();
+    private readonly List<TemplateProblem> _missingAssets = new();
     private NodeBlueprint _root;
 
     private TemplateReader(string file, Assets assets) { _file = file; _assets = assets; }
 
     /// <summary>Reads a whole template file. Asset references that could not be found are listed in <paramref name="missingAssets"/>.</summary>
-    public static NodeBlueprint Read(string file, string json, Assets assets, out IReadOnlyList<string> missingAssets)
+    public static NodeBlueprint Read(string file, string json, Assets assets, out IReadOnlyList<TemplateProblem> missingAssets)
     {
         var reader = new TemplateReader(file, assets);
         JsonDocument document;
-        try { document = JsonDocument.Parse(json ?? "", JsonOptions); }
+        try { document = JsonDocument.Parse(json ?? "", DataJson.DocumentOptions); }
         catch (JsonException e)
         {
-            // The reader counts lines and columns from zero; editors count from one.
-            string reason = e.Message;
-            int cut = reason.IndexOf(" Path: ", StringComparison.Ordinal);
-            if (cut > 0) reason = reason.Substring(0, cut);
-            throw new TemplateException(file, null, null, $"invalid JSON at line {e.LineNumber + 1}, column {e.BytePositionInLine + 1}: {reason}", e);
+            throw new TemplateException(file, null, null, DataJson.Describe(e).Problem, e);
         }
 
         var parsing = _parsing ??= new List<string>();
@@ -214,7 +204,7 @@ internal sealed class TemplateReader
 
     private Type FindComponentType(string name, string path, string field)
     {
-        var type = ComponentTypes.Find(name, out string problem);
+        var type = _assets.ComponentTypes.Find(name, out string problem);
         if (type == null) throw Error(path, field, problem);
         return type;
     }
@@ -341,7 +331,7 @@ internal sealed class TemplateReader
             : type == typeof(ImageAsset) ? _assets.LoadImage(path)
             : _assets.LoadFont(path);
         // A missing asset is the assets' rule: logged, field left empty. The validator lists it.
-        if (asset == null) _missingAssets.Add($"{_file}: node '{at.NodePath}', field '{at.Field}': asset '{path}' not found");
+        if (asset == null) _missingAssets.Add(new TemplateProblem(_file, at.NodePath, at.Field, $"asset '{path}' not found"));
         // A missing image keeps a placeholder handle, so what it should have shown draws as loud magenta.
         if (asset == null && type == typeof(ImageAsset)) asset = ImageAsset.Missing(path);
         return asset == null ? ConstantValue.Null : new ConstantValue(asset);

@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Engine;
 
 /// <summary>
@@ -9,37 +11,52 @@ public static class TemplateValidator
 {
     private static readonly string[] NotTemplates = { "Json/", "Vrelt/Json/" };
 
-    /// <summary>What one validation run found.</summary>
-    public sealed record Result(int TemplatesChecked, IReadOnlyList<string> Errors);
-
-    /// <summary>Checks every template under <paramref name="assetsFolder"/>. A folder that does not exist holds no templates.</summary>
-    public static Result Validate(string assetsFolder)
+    /// <summary>
+    /// What one validation run found: every template path, the problems, and the templates that
+    /// loaded (by path; a broken one is absent).
+    /// </summary>
+    public sealed record Result(IReadOnlyList<string> TemplatePaths, IReadOnlyList<TemplateProblem> Problems, IReadOnlyDictionary<string, Template> Templates)
     {
-        var errors = new List<string>();
-        if (!Directory.Exists(assetsFolder)) return new Result(0, errors);
-        var assets = new Assets(assetsFolder);
+        public int TemplatesChecked => TemplatePaths.Count;
+    }
+
+    /// <summary>
+    /// Checks every template under <paramref name="assetsFolder"/>, knowing the components of the
+    /// engine and of <paramref name="componentAssemblies"/>. A folder that does not exist holds no templates.
+    /// </summary>
+    public static Result Validate(string assetsFolder, IEnumerable<Assembly> componentAssemblies) =>
+        Directory.Exists(assetsFolder)
+            ? Validate(new Assets(assetsFolder, componentAssemblies))
+            : new Result(Array.Empty<string>(), Array.Empty<TemplateProblem>(), new Dictionary<string, Template>());
+
+    /// <summary>Checks every template of <paramref name="assets"/>, loading them through it.</summary>
+    public static Result Validate(Assets assets)
+    {
+        var problems = new List<TemplateProblem>();
+        var paths = new List<string>();
+        var templates = new Dictionary<string, Template>(StringComparer.Ordinal);
         // A template broken deep down fails every template that instances it: report it once.
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        int checkedCount = 0;
         var files = Directory.GetFiles(assets.Root, "*.json", SearchOption.AllDirectories);
         Array.Sort(files, StringComparer.Ordinal);
         foreach (var file in files)
         {
             string assetPath = AssetPathOf(assets.Root, file);
             if (!IsTemplate(assetPath)) continue;
-            checkedCount++;
+            paths.Add(assetPath);
             try
             {
                 var template = assets.LoadTemplate(assetPath);
                 if (template == null) continue;
-                foreach (var missing in template.MissingAssets) if (seen.Add(missing)) errors.Add(missing);
+                templates[assetPath] = template;
+                foreach (var missing in template.MissingAssets) if (seen.Add(missing.ToString())) problems.Add(missing);
             }
             catch (TemplateException e)
             {
-                if (seen.Add(e.Message)) errors.Add(e.Message);
+                if (seen.Add(e.Message)) problems.Add(e.AsProblem());
             }
         }
-        return new Result(checkedCount, errors);
+        return new Result(paths, problems, templates);
     }
 
     private static bool IsTemplate(string assetPath)

@@ -60,16 +60,29 @@ internal sealed class DelayedCalls
             if (!_calls[i].Cancelled && _calls[i].Due <= now) _due.Add(_calls[i]);
         if (_due.Count == 0) { PurgeCancelled(); return; }
         _due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order));
-        for (int i = 0; i < _due.Count; i++)
+        try
         {
-            var c = _due[i];
-            if (c.Cancelled) continue;
-            if (c.Interval > 0f) c.Due += c.Interval; else c.Cancelled = true;
-            // A delayed call on an inactive object still runs, as on the phone engine.
-            if (!c.Target.IsDestroyed) Resolve(c.Target.GetType(), c.Method).Invoke(c.Target, null);
+            for (int i = 0; i < _due.Count; i++)
+            {
+                var c = _due[i];
+                if (c.Cancelled) continue;
+                if (c.Interval > 0f) c.Due += c.Interval; else c.Cancelled = true;
+                // A delayed call on an inactive object still runs, as on the phone engine.
+                if (!c.Target.IsDestroyed) Run(c);
+            }
         }
-        _due.Clear();
-        PurgeCancelled();
+        finally
+        {
+            // Also when a test host lets a fault escape: the next frame must not run these again.
+            _due.Clear();
+            PurgeCancelled();
+        }
+    }
+
+    private static void Run(Call c)
+    {
+        try { Resolve(c.Target.GetType(), c.Method).Invoke(c.Target, BindingFlags.DoNotWrapExceptions, null, null, null); }
+        catch (Exception e) { FaultGuard.Report(e, c.Target, "delayed call " + c.Method); }
     }
 
     private void PurgeCancelled() => _calls.RemoveAll(static c => c.Cancelled);

@@ -72,6 +72,9 @@ public sealed class Sequence
         return false;
     }
 
+    /// <summary>The routine running now, for fault reports (an iterator's class is named after its method).</summary>
+    internal string Where => "sequence " + (_stack.Count > 0 ? _stack.Peek().GetType().Name : "(ended)");
+
     internal bool ReadyThisFrame =>
         !WaitsForPhysics && (CurrentWait == null || !CurrentWait.KeepWaiting) && (Awaited == null || !Awaited.IsRunning);
 }
@@ -90,8 +93,29 @@ internal sealed class Sequencer
     public Sequence Start(Component owner, IEnumerator routine)
     {
         var seq = new Sequence(owner, routine, _clock.FrameCount);
-        if (seq.Advance()) _started.Add(seq);
+        if (Step(seq)) _started.Add(seq);
         return seq;
+    }
+
+    /// <summary>Resumes the sequence; one that throws ends there, as an iterator cannot go on after an exception.</summary>
+    private static bool Step(Sequence s)
+    {
+        try { return s.Advance(); }
+        catch (Exception e) { End(s, e); return false; }
+    }
+
+    /// <summary>Whether its wait is over; a wait whose condition throws ends the sequence too.</summary>
+    private static bool Ready(Sequence s)
+    {
+        try { return s.ReadyThisFrame; }
+        catch (Exception e) { End(s, e); return false; }
+    }
+
+    private static void End(Sequence s, Exception e)
+    {
+        string where = s.Where;
+        s.Stop();
+        FaultGuard.Report(e, s.Owner, where);
     }
 
     public void StopAll(Component owner)
@@ -107,7 +131,7 @@ internal sealed class Sequencer
         for (int i = 0; i < _running.Count; i++)
         {
             var s = _running[i];
-            if (s.IsRunning && s.StartFrame != _clock.FrameCount && s.ReadyThisFrame) s.Advance();
+            if (s.IsRunning && s.StartFrame != _clock.FrameCount && Ready(s)) Step(s);
         }
         _running.RemoveAll(static s => !s.IsRunning);
     }
@@ -120,7 +144,7 @@ internal sealed class Sequencer
         {
             var s = _running[i];
             // A wait that began inside this very step resumes in the next one.
-            if (s.IsRunning && s.WaitsForPhysics && s.PhysicsWaitFrom != _clock.PhysicsStepCount) s.Advance();
+            if (s.IsRunning && s.WaitsForPhysics && s.PhysicsWaitFrom != _clock.PhysicsStepCount) Step(s);
         }
     }
 

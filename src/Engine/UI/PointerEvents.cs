@@ -86,25 +86,45 @@ public static class UIEventDispatch
         {
             var c = components[i];
             if (!c.IsActiveAndEnabled) continue;
-            switch (kind)
+            try { handled |= Call(c, kind, e); }
+            catch (Exception fault)
             {
-                case UIEventKind.Enter when c is IUIPointerEnterHandler h: h.OnPointerEnter(e); break;
-                case UIEventKind.Exit when c is IUIPointerExitHandler h: h.OnPointerExit(e); break;
-                case UIEventKind.Down when c is IUIPointerDownHandler h: h.OnPointerDown(e); break;
-                case UIEventKind.Up when c is IUIPointerUpHandler h: h.OnPointerUp(e); break;
-                case UIEventKind.Click when c is IUIClickHandler h: h.OnPointerClick(e); break;
-                case UIEventKind.BeginDrag when c is IUIBeginDragHandler h: h.OnBeginDrag(e); break;
-                case UIEventKind.Drag when c is IUIDragHandler h: h.OnDrag(e); break;
-                case UIEventKind.EndDrag when c is IUIEndDragHandler h: h.OnEndDrag(e); break;
-                case UIEventKind.Select when c is IUISelectHandler h: h.OnSelect(); break;
-                case UIEventKind.Deselect when c is IUIDeselectHandler h: h.OnDeselect(); break;
-                case UIEventKind.UpdateSelected when c is IUIUpdateSelectedHandler h: h.OnUpdateSelected(); break;
-                default: continue;
+                handled = true;
+                FaultGuard.Report(fault, c, HandlerNames[(int)kind]);
             }
-            handled = true;
         }
         return handled;
     }
+
+    /// <summary>Calls the component's handler of the kind; false if it has none.</summary>
+    private static bool Call(Component c, UIEventKind kind, UIPointerEvent e)
+    {
+        switch (kind)
+        {
+            case UIEventKind.Enter when c is IUIPointerEnterHandler h: h.OnPointerEnter(e); return true;
+            case UIEventKind.Exit when c is IUIPointerExitHandler h: h.OnPointerExit(e); return true;
+            case UIEventKind.Down when c is IUIPointerDownHandler h: h.OnPointerDown(e); return true;
+            case UIEventKind.Up when c is IUIPointerUpHandler h: h.OnPointerUp(e); return true;
+            case UIEventKind.Click when c is IUIClickHandler h: h.OnPointerClick(e); return true;
+            case UIEventKind.BeginDrag when c is IUIBeginDragHandler h: h.OnBeginDrag(e); return true;
+            case UIEventKind.Drag when c is IUIDragHandler h: h.OnDrag(e); return true;
+            case UIEventKind.EndDrag when c is IUIEndDragHandler h: h.OnEndDrag(e); return true;
+            case UIEventKind.Select when c is IUISelectHandler h: h.OnSelect(); return true;
+            case UIEventKind.Deselect when c is IUIDeselectHandler h: h.OnDeselect(); return true;
+            case UIEventKind.UpdateSelected when c is IUIUpdateSelectedHandler h: h.OnUpdateSelected(); return true;
+            default: return false;
+        }
+    }
+
+    private static readonly string[] HandlerNames =
+    {
+        nameof(IUIPointerEnterHandler.OnPointerEnter), nameof(IUIPointerExitHandler.OnPointerExit),
+        nameof(IUIPointerDownHandler.OnPointerDown), nameof(IUIPointerUpHandler.OnPointerUp),
+        nameof(IUIClickHandler.OnPointerClick), nameof(IUIBeginDragHandler.OnBeginDrag),
+        nameof(IUIDragHandler.OnDrag), nameof(IUIEndDragHandler.OnEndDrag),
+        nameof(IUISelectHandler.OnSelect), nameof(IUIDeselectHandler.OnDeselect),
+        nameof(IUIUpdateSelectedHandler.OnUpdateSelected),
+    };
 
     private static bool Implements(Component c, UIEventKind kind) => kind switch
     {

@@ -2,10 +2,12 @@ namespace Engine;
 
 /// <summary>
 /// Listeners of a control's event. Calling them allocates nothing; a listener added or removed
-/// during a call takes effect from the next call. Adding one twice calls it twice.
+/// during a call takes effect from the next call. Adding one twice calls it twice. A listener that
+/// throws is reported and the others are still called.
 /// </summary>
 public abstract class UIListenerList<TListener> where TListener : Delegate
 {
+    protected const string ListenerSite = "UI listener";
     protected TListener[] Listeners = Array.Empty<TListener>();
 
     public int ListenerCount => Listeners.Length;
@@ -38,7 +40,11 @@ public sealed class UIEvent : UIListenerList<Action>
     public void Invoke()
     {
         var listeners = Listeners;
-        for (int i = 0; i < listeners.Length; i++) listeners[i]();
+        for (int i = 0; i < listeners.Length; i++)
+        {
+            try { listeners[i](); }
+            catch (Exception e) { FaultGuard.Report(e, listeners[i], ListenerSite); }
+        }
     }
 }
 
@@ -48,6 +54,10 @@ public sealed class UIEvent<T> : UIListenerList<Action<T>>
     public void Invoke(T value)
     {
         var listeners = Listeners;
-        for (int i = 0; i < listeners.Length; i++) listeners[i](value);
+        for (int i = 0; i < listeners.Length; i++)
+        {
+            try { listeners[i](value); }
+            catch (Exception e) { FaultGuard.Report(e, listeners[i], ListenerSite); }
+        }
     }
 }

@@ -1,4 +1,5 @@
 using Engine;
+using Vrelt;
 
 /// <summary>
 /// The main game object: starts the game, owns the game state machine, broadcasts every state
@@ -21,6 +22,8 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
     private bool _isInitialized;
     private float _idleLoadingTime;
     private bool _isStartingWithoutLoadingScreen;
+    /// <summary>A file the game cannot run without was broken; nothing is stepped, the shell ends the run.</summary>
+    private bool _hasStartupFailed;
 
     /// <summary>The current state; setting it runs the transition.</summary>
     public EGameState GameState
@@ -35,11 +38,37 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
     protected override void OnCreate()
     {
         GameTime.TargetFrameRate = TargetFrameRate;
-        DataModuleManager._instance.LoadAllDataModule();
-        KT_Time._instance.Init();
-        KT_CoreData._instance.LoadArchivedData();
-        UI_Diplomats._instance.Init();
+        if (!LoadStartupData()) return;
         GameState = EGameState.Loading;
+    }
+
+    /// <summary>
+    /// Reads the tables, the archive and the screens' canvas and configuration. A broken one is
+    /// recorded as the host's start-up failure, which the shell shows before it ends the run.
+    /// </summary>
+    private bool LoadStartupData()
+    {
+        try
+        {
+            DataModuleManager._instance.LoadAllDataModule();
+            KT_Time._instance.Init();
+            KT_CoreData._instance.LoadArchivedData();
+            UI_Diplomats._instance.Init();
+            // Read now rather than at the first screen, so a broken one stops start-up here.
+            UIManager.GetInstance();
+            return true;
+        }
+        catch (DataFileException e)
+        {
+            StartupFailed(e.Error);
+            return false;
+        }
+    }
+
+    private void StartupFailed(DataError error)
+    {
+        _hasStartupFailed = true;
+        GameHost.Current.FailStartup(error);
     }
 
     /// <summary>Second-stage start-up, once the game scene has loaded. Runs once.</summary>
@@ -51,8 +80,10 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
         KT_SceneManager._instance.Init();
         MakeHeroIfMissing();
         Hero?.Init();
-        // Items, newbie guide, skins and rewards start here, in that order; the guide after the
-        // catalogue, whose item-unlock levels it makes zero-based.
+        // Items and the newbie guide start here, in that order; the guide after the catalogue,
+        // whose item-unlock levels it makes zero-based.
+        KT_SkinSystem._instance.Init();
+        KT_RewardSystem._instance.Init();
         GameState = EGameState.GameMain;
         KT_AudioPlayback._instance.Init();
         PlayAudio(EAudioType.BGM);
@@ -65,6 +96,7 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
 
     protected override void OnUpdate()
     {
+        if (_hasStartupFailed) return;
         if (_gameState == EGameState.Loading)
         {
             WatchLoading();
@@ -146,7 +178,11 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
         scenes.LoadAsync(GameSceneName, LoadMode.Additive).Completed += InitAfterLoad;
     }
 
-    private void InitAfterLoad(SceneLoadOperation load) => Init();
+    private void InitAfterLoad(SceneLoadOperation load)
+    {
+        if (load.Scene == null) StartupFailed(load.Failure);
+        else Init();
+    }
 
     private void ChangeState(EGameState value)
     {
@@ -212,8 +248,17 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
     /// <summary>After the success screen: the chest room when it is due, else back to the main state.</summary>
     public void CheckChestRoom()
     {
-        // With 3 chest keys (_keyNumber) and fewer chest rooms opened than the reward system
-        // defines, the UI mediator opens "ChestRoom" here instead; it calls GameContinue on closing.
+        var core = KT_CoreData._instance;
+        if (core.CardNumber >= 3 && core.OpenRewardNumber < KT_RewardSystem._instance._rewardChestList.Count)
+        {
+            // The chest room calls GameContinue when it closes.
+            var ui = UI_Diplomats._instance;
+            ui.CloseAllNormalUI();
+            ui.ShowUI(SysDefine.UI_PATH_CHESTROOM, null);
+            if (ui.IsShown(SysDefine.UI_PATH_CHESTROOM)) return;
+            // Without its screen the player would be left on an empty settlement for good.
+            Log.Error($"~~~The chest room \"{SysDefine.UI_PATH_CHESTROOM}\" could not be shown: the game goes on");
+        }
         GameContinue();
     }
 

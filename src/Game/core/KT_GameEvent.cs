@@ -1,3 +1,5 @@
+using Engine;
+
 /// <summary>
 /// The publish/subscribe hub: listeners per event id, repeating or one-shot; posts are queued and
 /// delivered once per frame, newest first, unless the sender asks for immediate delivery.
@@ -43,17 +45,34 @@ public sealed class KT_GameEvent : PersistentSingleton<KT_GameEvent>
     {
         // Posts made by a listener during the drain stay queued for the next frame.
         int count = _pendingList.Count;
-        for (int i = count - 1; i >= 0; i--) DoLogic(_pendingList[i]._eventID, _pendingList[i]._param);
-        _pendingList.RemoveRange(0, count);
+        try
+        {
+            for (int i = count - 1; i >= 0; i--) DoLogic(_pendingList[i]._eventID, _pendingList[i]._param);
+        }
+        finally
+        {
+            // Whatever a listener did, this frame's posts are delivered once and only once.
+            _pendingList.RemoveRange(0, count);
+        }
     }
 
     private void DoLogic(EEventID eventID, EventParam param)
     {
-        _callbackList[(int)eventID]?.Invoke(param);
+        Deliver(_callbackList[(int)eventID], eventID, param);
         var single = _singleCallbackList[(int)eventID];
         if (single == null) return;
         // Emptied before the calls, so a one-shot listener may sign up again for the next time.
         _singleCallbackList[(int)eventID] = null;
-        single(param);
+        Deliver(single, eventID, param);
+    }
+
+    /// <summary>Calls each listener on its own, so one that throws does not keep the event from the rest.</summary>
+    private static void Deliver(EventCallBack listeners, EEventID eventID, EventParam param)
+    {
+        foreach (var listener in Delegate.EnumerateInvocationList(listeners))
+        {
+            try { listener(param); }
+            catch (Exception e) { FaultGuard.Report(e, listener, "event " + eventID); }
+        }
     }
 }

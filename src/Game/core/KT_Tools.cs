@@ -5,8 +5,10 @@ using Engine;
 public static partial class KT_Tools
 {
     /// <summary>On a first launch: the player's language from the device's language, English when the game has no column for it.</summary>
-    public static void SetLanguage() =>
-        KT_CoreData._instance.Language = LanguageOfCulture(GameHost.Current.Platform.Language?.CultureName);
+    public static void SetLanguage() => KT_CoreData._instance.Language = DeviceLanguage();
+
+    /// <summary>The game language of the device's language.</summary>
+    public static ELanguage DeviceLanguage() => LanguageOfCulture(GameHost.Current.Platform.Language?.CultureName);
 
     /// <summary>
     /// The game language of a culture name such as "zh-Hans-CN", "zh-TW" or "pt-BR" (also written

@@ -6,25 +6,14 @@ using Engine;
 /// </summary>
 public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>, new()
 {
-    /// <summary>What one host knows of T; a new host (the next test on this thread) starts afresh.</summary>
+    /// <summary>What one host knows of T, kept among the host's services.</summary>
     private protected sealed class HostState
     {
-        public GameHost Host;
         public T Current;
         public int EnabledCount;
     }
 
-    [ThreadStatic] private static HostState s_state;
-
-    private protected static HostState State
-    {
-        get
-        {
-            var host = GameHost.Current;
-            if (s_state == null || s_state.Host != host) s_state = new HostState { Host = host };
-            return s_state;
-        }
-    }
+    private protected static HostState State => GameHost.Current.Services.GetOrAdd<HostState>();
 
     /// <summary>The instance, found or created on first use.</summary>
     public static T _instance

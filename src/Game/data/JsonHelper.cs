@@ -17,13 +17,6 @@ public static class JsonHelper
     // Stands in for a missing file so callers get the shape they expect rather than nothing.
     private const string MissingFileFallback = "{\"509100001\":{\"ID\":509100001,\"Data\":{\"Step\":0}}}";
 
-    private static readonly JsonSerializerOptions ReadOptions = new()
-    {
-        IncludeFields = true,
-        // A key given twice in a table is a data error, not a silent overwrite.
-        AllowDuplicateProperties = false,
-    };
-
     private static readonly JsonSerializerOptions WriteOptions = new()
     {
         IncludeFields = true,
@@ -33,16 +26,16 @@ public static class JsonHelper
         Encoder = JavaScriptEncoder.Create(UnicodeRanges.All),
     };
 
-    /// <summary>Parses <paramref name="jsonStr"/> into T; malformed text throws <see cref="JsonException"/>.</summary>
-    public static T DeserializeFromJsonString<T>(string jsonStr) => JsonSerializer.Deserialize<T>(jsonStr, ReadOptions);
+    /// <summary>Parses <paramref name="jsonStr"/> into T in the data dialect (<see cref="DataJson"/>); malformed text throws <see cref="JsonException"/>.</summary>
+    public static T DeserializeFromJsonString<T>(string jsonStr) => JsonSerializer.Deserialize<T>(jsonStr, DataJson.Options);
 
     /// <summary>Indented JSON of the object, leaving out members whose value is null.</summary>
     public static string SerializeToJsonString(object jsonObj) =>
         JsonSerializer.Serialize(jsonObj, jsonObj?.GetType() ?? typeof(object), WriteOptions);
 
-    /// <summary>Writes the object's JSON to <paramref name="path"/> as UTF-8; a failure reaches the caller.</summary>
+    /// <summary>Replaces <paramref name="path"/> with the object's JSON as UTF-8; a failure reaches the caller and the old file stays.</summary>
     public static void SerializeToFile(object jsonObj, string path) =>
-        File.WriteAllText(path, SerializeToJsonString(jsonObj), new UTF8Encoding(false));
+        AtomicFile.WriteAllBytes(path, new UTF8Encoding(false).GetBytes(SerializeToJsonString(jsonObj)));
 
     /// <summary>
     /// Reads and parses a JSON file. A missing file is logged and the fallback document parsed instead;

@@ -8,7 +8,6 @@ public sealed class KT_CoreData : Singleton<KT_CoreData>
 {
     private const string ArchiveFileName = "CharacterData";
     private const int GlobalRecordId = 1;
-    private const int MaxKeys = 3;
 
     private TableGlobalVariableData _global;
     private bool _lastWriteFailed;
@@ -31,13 +30,14 @@ public sealed class KT_CoreData : Singleton<KT_CoreData>
     public void LoadArchivedData()
     {
         _globalData = GameDataTable.GetTableGlobalVariableData(GlobalRecordId)
-            ?? throw new DataTableException(JsonPath.JSON_PATH + TableGlobalVariableData.AssetName, $"has no record {GlobalRecordId}");
+            ?? throw new DataTableException(JsonPath.JSON_PATH + TableGlobalVariableData.AssetName, $"$.{GlobalRecordId}", $"no record {GlobalRecordId}: the game's global settings are read from it");
 
         _fileReadWirte_Character = new KT_FileReadWirte();
         _fileReadWirte_Character.Init(ArchiveFileName);
         var archive = _fileReadWirte_Character.Read();
         if (archive != null)
         {
+            RepairRanges(archive);
             _archivedData = archive;
             Language = (ELanguage)archive._languageIndex;
             return;
@@ -46,6 +46,24 @@ public sealed class KT_CoreData : Singleton<KT_CoreData>
         RecordMinute();
         KT_Tools.SetLanguage();
         // The NewUser analytics event (value 0) is sent here.
+    }
+
+    /// <summary>
+    /// A value the game could never have saved (a flipped byte, a hand-edited file) is brought back into
+    /// range as the setters would, logged member by member and saved, so it cannot break the game later.
+    /// </summary>
+    private void RepairRanges(ArchivedData_Character archive)
+    {
+        var skins = DataModuleManager._instance.TableSkinData_Dictionary;
+        var context = new ArchiveRangeContext
+        {
+            IsSkin = skins.ContainsKey,
+            CurrentMinute = KT_Time._instance.CalculateMinute,
+            DeviceLanguage = KT_Tools.DeviceLanguage,
+        };
+        var repairs = ArchiveRanges.Repair(archive, context);
+        foreach (var repair in repairs) Log.Warning($"{_fileReadWirte_Character._filePath}: repaired {repair}");
+        if (repairs.Count > 0) SaveData();
     }
 
     /// <summary>First in the frame: counts the run's playing time.</summary>
@@ -79,7 +97,7 @@ public sealed class KT_CoreData : Singleton<KT_CoreData>
         get => _archivedData._moneyNumber;
         set
         {
-            _archivedData._moneyNumber = Math.Max(0, value);
+            _archivedData._moneyNumber = ArchiveRanges.NotNegative(value);
             SaveData();
         }
     }
@@ -104,7 +122,7 @@ public sealed class KT_CoreData : Singleton<KT_CoreData>
         get => _archivedData._keyNumber;
         set
         {
-            _archivedData._keyNumber = Math.Clamp(value, 0, MaxKeys);
+            _archivedData._keyNumber = ArchiveRanges.Keys(value);
             SaveData();
         }
     }
@@ -115,7 +133,7 @@ public sealed class KT_CoreData : Singleton<KT_CoreData>
         get => _archivedData._openRewardNumber;
         set
         {
-            _archivedData._openRewardNumber = Math.Max(0, value);
+            _archivedData._openRewardNumber = ArchiveRanges.NotNegative(value);
             SaveData();
         }
     }

@@ -7,7 +7,8 @@ using Engine;
 /// </summary>
 public abstract class KT_ObjectBase : Component
 {
-    private static int s_nextTemplateKey;
+    /// <summary>The host's last template key; keys count up per host, so a run's keys never depend on other hosts.</summary>
+    private sealed class TemplateKeys { public int Last; }
 
     /// <summary>Pool key: the key of the template this object was made from.</summary>
     public int _hashCode;
@@ -27,7 +28,7 @@ public abstract class KT_ObjectBase : Component
         var template = node.GetComponent<T>()
             ?? throw new ArgumentException($"Template node '{node.Path}' has no {typeof(T).Name}.");
         template._build = build;
-        template._hashCode = Interlocked.Increment(ref s_nextTemplateKey);
+        template._hashCode = ++GameHost.Current.Services.GetOrAdd<TemplateKeys>().Last;
         return template;
     }
 

@@ -54,11 +54,13 @@ public sealed partial class KT_Character
     // ---------------------------------------------------------------- skins
 
     /// <summary>
-    /// Puts on the skin model at an asset path ("Prefab/Character/Hero3"). A missing or broken
-    /// model is logged and the current one stays on. The skin system calls this with a skin's _skinSite.
+    /// Puts on a skin's model (its _skinSite, as "Prefab/Character/Hero3"); the skin system calls
+    /// this whenever the worn skin changes. A missing or broken model is logged and the current one stays on.
     /// </summary>
-    public void RefreshSkin(string skinSite)
+    public void RefreshSkin(SSkinInfo skin)
     {
+        if (skin == null) return;
+        string skinSite = skin._skinSite;
         Template template;
         try { template = GameHost.Current.Assets.LoadTemplate(skinSite); }
         catch (TemplateException e)

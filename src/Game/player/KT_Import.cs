@@ -35,23 +35,12 @@ public sealed class KT_Import : PersistentSingleton<KT_Import>
     /// <summary>The tracker's lists; one set per host so parallel games never share fingers.</summary>
     private sealed class TrackerLists
     {
-        public GameHost Host;
         public readonly List<Finger> Fingers = new();
         public readonly List<Finger> TempFingers = new();
         public readonly List<UIRaycastHit> TempRaycastResults = new(10);
     }
 
-    [ThreadStatic] private static TrackerLists s_lists;
-
-    private static TrackerLists Lists
-    {
-        get
-        {
-            var host = GameHost.Current;
-            if (s_lists == null || s_lists.Host != host) s_lists = new TrackerLists { Host = host };
-            return s_lists;
-        }
-    }
+    private static TrackerLists Lists => GameHost.Current.Services.GetOrAdd<TrackerLists>();
 
     /// <summary>Every finger ever seen, in order of first sight.</summary>
     public static List<Finger> fingers => Lists.Fingers;

@@ -15,7 +15,7 @@ public sealed class KT_LoadingBefore : Component
 
     private static void ReportFailure(SceneLoadOperation load)
     {
-        // Nothing can start without the managers' scene: the first scene stays up and the log says why.
-        if (load.Scene == null) Log.Error($"~~~The game cannot start: {load.Error}");
+        // Nothing can start without the managers' scene.
+        if (load.Scene == null) GameHost.Current.FailStartup(load.Failure);
     }
 }

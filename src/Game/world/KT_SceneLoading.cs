@@ -34,6 +34,13 @@ public sealed class KT_SceneLoading : Component
     protected override void OnUpdate()
     {
         if (async == null) return;
+        if (async.IsDone && async.Scene == null)
+        {
+            // No game without its scene: starting would show an empty board.
+            GameHost.Current.FailStartup(async.Failure);
+            async = null;
+            return;
+        }
         // Engine loads report 0.9 once the data is in; 89 stands for "done".
         progress = (int)((int)(async.Progress * 100f) / 89f * 100f);
         if (uiProgress < progress) uiProgress += uiProgress < SlowFrom ? FastStep : 1;

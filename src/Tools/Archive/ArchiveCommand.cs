@@ -6,7 +6,9 @@ public static class ArchiveCommand
     public const string Usage =
         "archive dump FILE          print the archive as JSON\n" +
         "archive new FILE           write a fresh default archive\n" +
-        "archive write JSON FILE    write an archive from a JSON document like dump's";
+        "archive write [--strict] JSON FILE\n" +
+        "                           write an archive from a JSON document like dump's; values the game\n" +
+        "                           would repair on loading are warned about, or with --strict refused";
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
@@ -17,7 +19,9 @@ public static class ArchiveCommand
             case ["new", var file]:
                 return Save(file, new ArchivedData_Character(), error);
             case ["write", var json, var file]:
-                return Write(json, file, error);
+                return Write(json, file, strict: false, error);
+            case ["write", "--strict", var json, var file]:
+                return Write(json, file, strict: true, error);
             default:
                 error.WriteLine("usage:\n" + Usage);
                 return ExitCodes.Usage;
@@ -38,7 +42,7 @@ public static class ArchiveCommand
         }
     }
 
-    private static int Write(string jsonFile, string file, TextWriter error)
+    private static int Write(string jsonFile, string file, bool strict, TextWriter error)
     {
         ArchivedData_Character archive;
         try
@@ -50,7 +54,26 @@ public static class ArchiveCommand
             error.WriteLine($"{jsonFile}: {OneLine(e.Message)}");
             return ExitCodes.BadInput;
         }
+        var findings = ArchiveRanges.Check(archive, RangeContext(error));
+        foreach (var f in findings)
+            error.WriteLine($"{jsonFile}: {(strict ? "refused" : "warning")}: {f.Member} is {f.Value}, expected {f.Allowed}");
+        if (strict && findings.Count > 0) return ExitCodes.BadInput;
         return Save(file, archive, error);
+    }
+
+    /// <summary>Skin ids come from the repository's skin table; without it they go unchecked, and the user is told.</summary>
+    private static ArchiveRangeContext RangeContext(TextWriter error)
+    {
+        try
+        {
+            var skins = TableFile.Read<TableSkinData>(new Engine.Assets(Engine.HostOptions.FindAssetsFolder()), JsonPath.JSON_PATH + TableSkinData.AssetName);
+            return new ArchiveRangeContext { IsSkin = skins.ContainsKey };
+        }
+        catch (DataTableException e)
+        {
+            error.WriteLine($"skin ids not checked: {OneLine(e.Message)}");
+            return new ArchiveRangeContext();
+        }
     }
 
     private static int Save(string file, ArchivedData_Character archive, TextWriter error)

@@ -7,6 +7,7 @@ namespace Tools;
 /// <summary>
 /// The archive as a JSON document: every member by its name, nested records as objects or null,
 /// the skin list as an array. Reading is strict, so a typo never turns silently into a default.
+/// Floats that are no number are written as the strings "NaN", "Infinity" and "-Infinity".
 /// </summary>
 public static class ArchiveJson
 {
@@ -17,6 +18,8 @@ public static class ArchiveJson
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         AllowDuplicateProperties = false,
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        // A file may hold NaN or an infinity in its floats; they go out and come back as "NaN", "Infinity", "-Infinity".
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
     };
 
     public static string ToJson(ArchivedData_Character archive) => JsonSerializer.Serialize(archive, Options);

@@ -43,10 +43,8 @@ public static class BgmGenerator
     /// <summary>Renders the loop and writes it to <paramref name="path"/> (folders are created).</summary>
     public static void Write(string path)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        using var file = File.Create(path);
-        WriteWav(file, Render());
+        var samples = Render();
+        Engine.AtomicFile.Write(path, file => WriteWav(file, samples));
     }
 
     /// <summary>The loop as samples in [-1, 1].</summary>

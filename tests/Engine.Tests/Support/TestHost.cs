@@ -7,9 +7,12 @@ public sealed class TestHost : IDisposable
 {
     public const float FrameTime = 1f / 40f;
 
-    public TestHost(int seed = 1, string assetsFolder = null)
+    /// <param name="rethrowFaults">On by default so a test's own exceptions fail it; off to see how the game survives them.</param>
+    public TestHost(int seed = 1, string assetsFolder = null, bool rethrowFaults = true)
     {
-        Host = new GameHost(new HostOptions { Seed = seed, AssetsFolder = assetsFolder ?? HostOptions.FindAssetsFolder() });
+        var options = new HostOptions { Seed = seed, AssetsFolder = assetsFolder ?? HostOptions.FindAssetsFolder(), RethrowFaults = rethrowFaults };
+        options.ComponentAssemblies.Add(typeof(TestHost).Assembly);
+        Host = new GameHost(options);
         Host.LogSinks.Add(LogLines);
     }
 

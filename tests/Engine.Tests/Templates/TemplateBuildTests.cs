@@ -33,7 +33,7 @@ public class TemplateBuildTests
             {}
           ]
         }
-        """, null);
+        """, TemplateFolder.WithoutFiles());
 
         var root = template.Instantiate(null, activate: false);
 
@@ -97,14 +97,14 @@ public class TemplateBuildTests
     public void ColoursAreHexOrChannelLists(string json, float r, float g, float b, float a)
     {
         string text = $$"""{ "components": [ { "type": "TplGuard", "_tint": {{json}} } ] }""";
-        var guard = Template.Parse("Test/Tint", text, null).Instantiate(null, false).GetComponent<TplGuard>();
+        var guard = Template.Parse("Test/Tint", text, TemplateFolder.WithoutFiles()).Instantiate(null, false).GetComponent<TplGuard>();
         Assert.Equal(new Color(r, g, b, a), guard.Tint);
     }
 
     [Fact]
     public void EachInstanceIsAFreshTreeWithItsOwnReferencesListsAndObjects()
     {
-        var template = Template.Parse("Prefab/Guard", Guard, null);
+        var template = Template.Parse("Prefab/Guard", Guard, TemplateFolder.WithoutFiles());
 
         var first = template.Instantiate(null, activate: false);
         var second = template.Instantiate(null, activate: false);
@@ -130,7 +130,7 @@ public class TemplateBuildTests
     public void HooksRunOnlyOnceTheTreeIsCompleteAndAttached()
     {
         using var t = new TestHost();
-        var template = Template.Parse("Prefab/Guard", Guard, null);
+        var template = Template.Parse("Prefab/Guard", Guard, TemplateFolder.WithoutFiles());
 
         var detached = template.Instantiate(null, activate: false);
         Assert.Null(detached.Scene);
@@ -200,14 +200,14 @@ public class TemplateBuildTests
             "Test/Sound: node 'Sound', field 'TplGuard._clip': asset 'Audio/Nope' not found",
             "Test/Sound: node 'Sound', field 'TplGuard._spawn': asset 'Prefab/Nope' not found",
             "Test/Sound: node 'Sound', field 'TplGuard._icon': asset 'Image/Nope' not found",
-        }, template.MissingAssets);
+        }, template.MissingAssets.Select(p => p.ToString()));
     }
 
     [Fact]
     public void AFailingSetterAddsNothingToTheScene()
     {
         using var t = new TestHost();
-        var template = Template.Parse("Test/Picky", """{ "children": [ { "name": "P", "components": [ { "type": "TplPicky", "Value": -1 } ] } ] }""", null);
+        var template = Template.Parse("Test/Picky", """{ "children": [ { "name": "P", "components": [ { "type": "TplPicky", "Value": -1 } ] } ] }""", TemplateFolder.WithoutFiles());
 
         var e = Assert.Throws<TemplateException>(() => template.Instantiate());
 

@@ -57,7 +57,7 @@ public class TemplateErrorTests
 
         Assert.Equal((file, node, field), (e.File, e.NodePath, e.Field));
         Assert.Contains(problem, e.Message);
-        Assert.StartsWith(file + ":", e.Message);
+        Assert.StartsWith(file + ": ", e.Message);
         if (node != null) Assert.Contains($"node '{node}'", e.Message);
         if (field != null) Assert.Contains($"field '{field}'", e.Message);
     }
@@ -65,10 +65,24 @@ public class TemplateErrorTests
     [Fact]
     public void FullNamesPickBetweenComponentsThatShareASimpleName()
     {
-        var root = Template.Parse("Test/Twins", """{ "components": [ { "type": "Engine.Tests.Templates.TwinB.TplTwin" } ] }""", null)
+        var root = Template.Parse("Test/Twins", """{ "components": [ { "type": "Engine.Tests.Templates.TwinB.TplTwin" } ] }""", TemplateFolder.WithoutFiles())
             .Instantiate(null, activate: false);
 
         Assert.IsType<Engine.Tests.Templates.TwinB.TplTwin>(root.Components[0]);
+    }
+
+    [Fact]
+    public void OnlyTheEngineAndTheRegisteredAssembliesProvideComponents()
+    {
+        const string json = """{ "components": [ { "type": "TplMarker" }, { "type": "BoxCollider" } ] }""";
+        // This assembly is loaded and holds TplMarker, but nobody registered it.
+        var engineOnly = new Assets(Path.Combine(Path.GetTempPath(), "slidesneak-no-assets"));
+
+        var e = Assert.Throws<TemplateException>(() => Template.Parse("Test/Marker", json, engineOnly));
+        Assert.Contains("unknown component type 'TplMarker'", e.Message);
+
+        var root = Template.Parse("Test/Marker", json, TemplateFolder.WithoutFiles()).Instantiate(null, activate: false);
+        Assert.IsType<TplMarker>(root.Components[0]);
     }
 
     [Fact]

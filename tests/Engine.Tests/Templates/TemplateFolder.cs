@@ -9,8 +9,14 @@ public sealed class TemplateFolder : IDisposable
     {
         Root = Path.Combine(Path.GetTempPath(), "slidesneak-templates-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Root);
-        Assets = new Assets(Root);
+        Assets = new Assets(Root, ComponentAssemblies);
     }
+
+    /// <summary>The tests' own assembly, whose components the templates name.</summary>
+    public static readonly System.Reflection.Assembly[] ComponentAssemblies = { typeof(TemplateFolder).Assembly };
+
+    /// <summary>Assets on a folder that does not exist, for templates that load no files: only the components count.</summary>
+    public static Assets WithoutFiles() => new(Path.Combine(Path.GetTempPath(), "slidesneak-no-assets-" + Guid.NewGuid().ToString("N")), ComponentAssemblies);
 
     public string Root { get; }
     public Assets Assets { get; }

@@ -16,7 +16,7 @@ public class TemplateValidatorTests
               .Write("Vrelt/Json/UIFormsConfigInfo.json", """{ "ConfigInfo": [] }""")
               .Write("Vrelt/Canvas.json", """{ "tag": "_TagCanvas" }""");
 
-        var result = TemplateValidator.Validate(folder.Root);
+        var result = TemplateValidator.Validate(folder.Root, TemplateFolder.ComponentAssemblies);
 
         Assert.Equal(5, result.TemplatesChecked);
         Assert.Equal(new[]
@@ -24,6 +24,7 @@ public class TemplateValidatorTests
             // Found through Level1 first, then not again for Prefab/Bad itself.
             "Prefab/Bad: node 'Bad', field 'TplMarker._nope': TplMarker has no field or settable property '_nope'",
             "Level/Formal/Level2: node 'Level2', field 'TplGuard._clip': asset 'Audio/Missing' not found",
-        }, result.Errors);
+        }, result.Problems.Select(p => p.ToString()));
+        Assert.Equal(new[] { "Level/Formal/Level2", "Prefab/Good", "Vrelt/Canvas" }, result.Templates.Keys.Order(StringComparer.Ordinal));
     }
 }

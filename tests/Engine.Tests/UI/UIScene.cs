@@ -6,9 +6,9 @@ namespace Engine.Tests.UI;
 /// <summary>A headless host with a window size, helpers to build UI in code, and a scripted mouse.</summary>
 internal sealed class UIScene : IDisposable
 {
-    public UIScene(int width = 1080, int height = 1920)
+    public UIScene(int width = 1080, int height = 1920, bool rethrowFaults = true)
     {
-        Test = new TestHost();
+        Test = new TestHost(rethrowFaults: rethrowFaults);
         Input.ScreenWidth = width;
         Input.ScreenHeight = height;
     }

@@ -18,7 +18,7 @@ public sealed class AutopilotTests : IDisposable
     }
 
     private GameRunner Start(bool autoplay = true, int seed = 1, string dataFolder = null) =>
-        new(new GameRunOptions { Autoplay = autoplay, Seed = seed, DataFolder = dataFolder ?? _dataFolder });
+        new(new GameRunOptions { RethrowFaults = true, Autoplay = autoplay, Seed = seed, DataFolder = dataFolder ?? _dataFolder });
 
     [Fact]
     public void The_first_touch_starts_play_and_the_autopilot_passes_Level1()
@@ -94,11 +94,23 @@ public sealed class AutopilotTests : IDisposable
     }
 
     [Fact]
+    public void The_desktop_autoplay_command_prints_the_pinned_line()
+    {
+        // What `--headless --autoplay --frames 2000 --seed 1` runs, at the window's default size.
+        string line = GameRunner.RunHeadless(new GameRunOptions
+        {
+            Frames = 2000, Autoplay = true, Seed = 1, DataFolder = _dataFolder, ScreenWidth = 540, ScreenHeight = 960,
+        });
+
+        TestPins.PinnedValue.Check("autoplay-line", line);
+    }
+
+    [Fact]
     public void The_headless_result_line_is_the_same_for_the_same_options()
     {
         const int frames = 1200;
-        string first = GameRunner.RunHeadless(new GameRunOptions { Frames = frames, Autoplay = true, Seed = 7, DataFolder = Path.Combine(_dataFolder, "a") });
-        string second = GameRunner.RunHeadless(new GameRunOptions { Frames = frames, Autoplay = true, Seed = 7, DataFolder = Path.Combine(_dataFolder, "b") });
+        string first = GameRunner.RunHeadless(new GameRunOptions { RethrowFaults = true, Frames = frames, Autoplay = true, Seed = 7, DataFolder = Path.Combine(_dataFolder, "a") });
+        string second = GameRunner.RunHeadless(new GameRunOptions { RethrowFaults = true, Frames = frames, Autoplay = true, Seed = 7, DataFolder = Path.Combine(_dataFolder, "b") });
 
         Assert.Equal(first, second);
         using var line = JsonDocument.Parse(first);
@@ -109,7 +121,7 @@ public sealed class AutopilotTests : IDisposable
         Assert.Matches("^[0-9a-f]{16}$", root.GetProperty("hash").GetString());
 
         // Nobody playing: the same start, but a different game.
-        string idle = GameRunner.RunHeadless(new GameRunOptions { Frames = frames, Seed = 7, DataFolder = Path.Combine(_dataFolder, "c") });
+        string idle = GameRunner.RunHeadless(new GameRunOptions { RethrowFaults = true, Frames = frames, Seed = 7, DataFolder = Path.Combine(_dataFolder, "c") });
         Assert.NotEqual(first, idle);
         Assert.Contains("\"levelIndex\":0", idle);
     }

@@ -24,6 +24,20 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
+    public void A_game_without_its_first_scene_does_not_start_and_says_which_file_is_missing()
+    {
+        string assets = Directory.CreateTempSubdirectory("slidesneak-no-boot-").FullName;
+        try
+        {
+            using var host = GameSetup.Start(GameSetup.Options(Platform.CreateForTests(_host.DataFolder), 1, assets), 540, 960);
+
+            Assert.Equal("Scene/Boot", host.StartupError.File);
+            Assert.Contains($"no file Scene/Boot.json under {assets}", host.StartupError.Problem);
+        }
+        finally { Directory.Delete(assets, recursive: true); }
+    }
+
+    [Fact]
     public void Start_up_runs_through_the_loading_screen_to_the_main_state_with_Init_run_once()
     {
         Scenes.Load("Boot");
@@ -127,7 +141,7 @@ public sealed class BadSceneTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Boot_keeps_its_scene_and_logs_the_scene_and_file_when_Loading_cannot_be_built(bool broken)
+    public void Boot_keeps_its_scene_and_fails_start_up_naming_the_file_when_Loading_cannot_be_built(bool broken)
     {
         WriteLoadingScene(broken);
         using var host = new GameTestHost(assetsFolder: _assets);
@@ -136,9 +150,12 @@ public sealed class BadSceneTests : IDisposable
 
         Assert.NotNull(host.Host.Scenes.Get("Boot"));
         Assert.False(host.Host.Scenes.IsLoading);
-        Assert.Contains(host.LogLines.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("~~~The game cannot start: Scene 'Loading'"));
-        Assert.True(host.LogLines.Contains("Scene/Loading"));
-        if (broken) Assert.True(host.LogLines.Contains("NoSuchComponent"));
+        var failure = host.Host.StartupError;
+        Assert.NotNull(failure);
+        Assert.Equal("Scene/Loading", failure.File);
+        Assert.Equal(broken ? "node 'Loading/X', field 'components'" : "$", failure.Path);
+        Assert.Contains(broken ? "NoSuchComponent" : "missing", failure.Problem);
+        Assert.Contains(host.LogLines.Lines, l => l.Level == LogLevel.Error && l.Message == failure.ToString());
     }
 
     [Theory]
@@ -158,7 +175,7 @@ public sealed class BadSceneTests : IDisposable
         Assert.True(calledBack);
         Assert.Same(before, host.Host.Scenes.Active);
         Assert.False(owner.IsDestroyed);
-        Assert.Contains(host.LogLines.Lines, l => l.Message.StartsWith("~~~Scene load failed, staying in the current scene: Scene 'Loading'"));
+        Assert.Contains(host.LogLines.Lines, l => l.Message.StartsWith("~~~Scene load failed, staying in the current scene: Scene/Loading: "));
         Assert.True(host.LogLines.Contains("Scene/Loading"));
     }
 }

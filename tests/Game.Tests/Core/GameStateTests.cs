@@ -175,7 +175,8 @@ public sealed class GameStateTests : IDisposable
 
         _game.StartSettlement();
         Assert.Equal(EGameState.Settlement, _game.GameState);
-        Core._archivedData._keyNumber = 3;
+        // Short of the three keys a chest room needs.
+        Core._archivedData._keyNumber = 2;
         _game.CheckChestRoom();
         Assert.Equal(EGameState.GameMain, _game.GameState);
     }

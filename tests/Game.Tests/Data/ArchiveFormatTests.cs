@@ -154,6 +154,9 @@ public class ArchiveFormatTests
             { WithSkins(new SkinsAsDouble()), "_SkinProgress of SSkinArchiveInfo is not a Single" },
             { WithSkins(new SkinsWithExtra()), "unexpected member _extra" },
             { WithSkins(5), "_skinArchiveInfo is not a record" },
+            { ArchiveSamples.WithUnreferencedRecords("Junk", 1), "record of Junk of GameArchive, which is no archive class" },
+            // Records of an archive class, but far more of them than any archive holds.
+            { ArchiveSamples.WithUnreferencedRecords(nameof(SItemData), 40_000), "more than the 1048576 an archive may have" },
         };
     }
 

@@ -28,6 +28,33 @@ public static class ArchiveSamples
         };
     }
 
+    /// <summary>
+    /// The full archive followed by <paramref name="count"/> records of <paramref name="className"/> (of the
+    /// archive's library, one Int32 member) that nothing refers to.
+    /// </summary>
+    public static byte[] WithUnreferencedRecords(string className, int count)
+    {
+        using var stream = new MemoryStream();
+        ArchiveFile.Write(stream, Full());
+        stream.SetLength(stream.Length - 1); // drop the end marker
+        using var writer = new BinaryWriter(stream);
+        for (int id = 1000; id < 1000 + count; id++)
+        {
+            writer.Write((byte)5); // class with members and types
+            writer.Write(id);
+            writer.Write(className);
+            writer.Write(1);
+            writer.Write("_value");
+            writer.Write((byte)0); // primitive
+            writer.Write((byte)8); // Int32
+            writer.Write(ArchiveSchema.LibraryId);
+            writer.Write(id);
+        }
+        writer.Write((byte)11); // end marker
+        writer.Flush();
+        return stream.ToArray();
+    }
+
     /// <summary>Every member, nested records included, as comparable text.</summary>
     public static string Describe(ArchivedData_Character archive) => Tools.ArchiveJson.ToJson(archive);
 }

@@ -32,7 +32,7 @@ public sealed class ArchiveToolTests : IDisposable
     [Fact]
     public void A_save_the_game_wrote_dumps_with_the_level_it_reached()
     {
-        using (var runner = new GameRunner(new GameRunOptions { DataFolder = _folder, Autoplay = true }))
+        using (var runner = new GameRunner(new GameRunOptions { RethrowFaults = true, DataFolder = _folder, Autoplay = true }))
             Assert.True(runner.RunUntil(() => runner.SavedLevelIndex == 1, 2000));
 
         var (code, output, _) = TestFiles.RunTool("archive", "dump", PathOf("CharacterData"));
@@ -53,10 +53,72 @@ public sealed class ArchiveToolTests : IDisposable
         Assert.Contains("\"_skinUnlockList\": [", dumped);
 
         string rewritten = PathOf("Rewritten");
-        Assert.Equal(0, TestFiles.RunTool("archive", "write", json, rewritten).Code);
+        var (code, _, error) = TestFiles.RunTool("archive", "write", "--strict", json, rewritten);
+        Assert.Equal(0, code);
+        Assert.Equal("", error);
 
         Assert.Equal(dumped, TestFiles.RunTool("archive", "dump", rewritten).Output);
         Assert.Equal(File.ReadAllBytes(original), File.ReadAllBytes(rewritten));
+    }
+
+    [Theory]
+    [InlineData(double.NaN, "NaN")]
+    [InlineData(double.PositiveInfinity, "Infinity")]
+    [InlineData(double.NegativeInfinity, "-Infinity")]
+    public void Floats_that_are_no_number_dump_as_strings_and_write_back_the_same_bytes(double special, string text)
+    {
+        var archive = ArchiveSamples.Full();
+        archive._recordMinute = special;
+        archive._skinArchiveInfo._SkinProgress = (float)special;
+        string original = PathOf("CharacterData");
+        ArchiveFile.Save(original, archive);
+
+        var (code, dumped, _) = TestFiles.RunTool("archive", "dump", original);
+        Assert.Equal(0, code);
+        Assert.Contains($"\"_recordMinute\": \"{text}\"", dumped);
+        Assert.Contains($"\"_SkinProgress\": \"{text}\"", dumped);
+
+        string json = PathOf("archive.json"), rewritten = PathOf("Rewritten");
+        File.WriteAllText(json, dumped);
+        var (writeCode, _, warnings) = TestFiles.RunTool("archive", "write", json, rewritten);
+        Assert.Equal(0, writeCode);
+        Assert.Equal(File.ReadAllBytes(original), File.ReadAllBytes(rewritten));
+        Assert.Contains($"_recordMinute is {text}, expected a finite number", warnings);
+    }
+
+    private const string OutOfRange = """
+        {
+          "_recordMinute": "Infinity", "_languageIndex": 10, "_moneyNumber": -1, "_isRateUs": 3, "_keyNumber": 4,
+          "_openRewardNumber": -2, "_levelUnlockInfo": { "_curLevelIndex": -1 }, "_itemData": { "_gunNum": -3 },
+          "_skinArchiveInfo": { "_curSkinID": 999, "_SkinProgress": 1.5 }
+        }
+        """;
+
+    private static readonly string[] OutOfRangeMembers =
+    {
+        "_recordMinute", "_languageIndex", "_moneyNumber", "_isRateUs", "_keyNumber", "_openRewardNumber",
+        "_levelUnlockInfo._curLevelIndex", "_itemData._gunNum", "_skinArchiveInfo._curSkinID", "_skinArchiveInfo._SkinProgress",
+    };
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Write_names_each_value_out_of_range_and_strict_refuses_to_write(bool strict)
+    {
+        string input = PathOf("odd.json");
+        string file = PathOf("CharacterData");
+        File.WriteAllText(input, OutOfRange);
+        string[] args = strict ? ["archive", "write", "--strict", input, file] : ["archive", "write", input, file];
+
+        var (code, _, error) = TestFiles.RunTool(args);
+
+        string[] lines = error.TrimEnd().Split('\n');
+        Assert.Equal(OutOfRangeMembers.Length, lines.Length);
+        for (int i = 0; i < lines.Length; i++)
+            Assert.StartsWith($"{input}: {(strict ? "refused" : "warning")}: {OutOfRangeMembers[i]} is ", lines[i]);
+        Assert.Equal(strict ? 2 : 0, code);
+        Assert.Equal(!strict, File.Exists(file));
+        if (!strict) Assert.Equal(4, ArchiveFile.Read(file)._keyNumber); // written as given: the tool mends nothing
     }
 
     [Theory]

@@ -66,6 +66,7 @@ public sealed class CoreDataTests : IDisposable
         Assert.Equal(ELanguage.KO, Core.Language);
         Assert.Equal(new[] { ELanguage.KO }, heard);
         Assert.Empty(SetAside());
+        Assert.False(_host.LogLines.Contains(": repaired "));
     }
 
     [Fact]
@@ -187,6 +188,46 @@ public sealed class CoreDataTests : IDisposable
         Assert.Equal(0, saved._moneyNumber);
     }
 
+    private static readonly string LaunchMinute =
+        Convert.ToString((LaunchTime - new DateTime(1970, 1, 1)).TotalMinutes, System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>One spoiled member per kind of rule, and what it must be repaired to.</summary>
+    public static TheoryData<string, string, string, Action<ArchivedData_Character, bool>> OutOfRangeArchives() => new()
+    {
+        { "_keyNumber", "7", "3", (a, fixedUp) => a._keyNumber = fixedUp ? 3 : 7 },
+        { "_moneyNumber", "-5", "0", (a, fixedUp) => a._moneyNumber = fixedUp ? 0 : -5 },
+        { "_itemData._potionNum", "-2", "0", (a, fixedUp) => a._itemData._potionNum = fixedUp ? 0 : -2 },
+        { "_levelUnlockInfo._curLevelIndex", "-1", "0", (a, fixedUp) => a._levelUnlockInfo._curLevelIndex = fixedUp ? 0 : -1 },
+        { "_isRateUs", "-9", "-1", (a, fixedUp) => a._isRateUs = fixedUp ? -1 : -9 },
+        { "_languageIndex", "10", "4", (a, fixedUp) => a._languageIndex = fixedUp ? (int)ELanguage.DE : 10 },
+        { "_recordMinute", "NaN", LaunchMinute, (a, fixedUp) => a._recordMinute = fixedUp ? (LaunchTime - new DateTime(1970, 1, 1)).TotalMinutes : double.NaN },
+        { "_recordMinute", "-Infinity", LaunchMinute, (a, fixedUp) => a._recordMinute = fixedUp ? (LaunchTime - new DateTime(1970, 1, 1)).TotalMinutes : double.NegativeInfinity },
+        { "_skinArchiveInfo._curSkinID", "999", "1", (a, fixedUp) => a._skinArchiveInfo._curSkinID = fixedUp ? 1 : 999 },
+        { "_skinArchiveInfo._SkinProgress", "Infinity", "1", (a, fixedUp) => a._skinArchiveInfo._SkinProgress = fixedUp ? 1f : float.PositiveInfinity },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRangeArchives))]
+    public void An_archive_with_a_value_out_of_range_loads_repaired_logs_it_and_saves(string member, string was, string now,
+        Action<ArchivedData_Character, bool> spoil)
+    {
+        _host.Host.Platform.TestLanguage.CultureName = "de-DE";
+        var archive = ArchiveSamples.Full();
+        spoil(archive, false);
+        WriteArchive(archive);
+        var expected = ArchiveSamples.Full();
+        spoil(expected, true);
+
+        StartGame();
+        _host.Frame();
+
+        var repairs = _host.LogLines.Lines.Where(l => l.Message.Contains(": repaired ", StringComparison.Ordinal)).ToList();
+        Assert.Equal($"{ArchivePath}: repaired {member} was {was}, now {now}", Assert.Single(repairs).Message);
+        Assert.Equal(ArchiveSamples.Describe(expected), ArchiveSamples.Describe(Core._archivedData));
+        Assert.Equal(ArchiveSamples.Describe(expected), ArchiveSamples.Describe(ArchiveFile.Read(ArchivePath)));
+        Assert.Empty(SetAside());
+    }
+
     public static TheoryData<string, byte[]> UnreadableFiles()
     {
         using var full = new MemoryStream();
@@ -195,6 +236,8 @@ public sealed class CoreDataTests : IDisposable
         {
             { "truncated", full.ToArray()[..(int)(full.Length / 2)] },
             { "foreign", System.Text.Encoding.UTF8.GetBytes("{ \"coins\": 1000000 }") },
+            { "unreferenced foreign record", ArchiveSamples.WithUnreferencedRecords("Junk", 1) },
+            { "larger than any archive", ArchiveSamples.WithUnreferencedRecords(nameof(SItemData), 40_000) },
         };
     }
 

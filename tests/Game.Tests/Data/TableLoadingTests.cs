@@ -28,15 +28,16 @@ public class TableLoadingTests
     }
 
     [Theory]
-    [InlineData(null, "missing")]
-    [InlineData("{ \"1\": { \"ID\": 1 ", "not a valid table")]
-    [InlineData("[ { \"ID\": 1 } ]", "not a valid table")]
-    [InlineData("{ \"1\": { \"ID\": \"one\" } }", "$.1.ID")]
-    [InlineData("{ \"first\": { \"ID\": 1 } }", "not a valid table")]
-    [InlineData("{ \"1\": { \"ID\": 1 }, \"1\": { \"ID\": 2 } }", "not a valid table")]
-    [InlineData("{ \"1\": null }", "record \"1\" is null")]
-    [InlineData("", "not a valid table")]
-    public void A_broken_table_stops_loading_with_one_error_naming_the_file(string text, string problem)
+    [InlineData(null, "$", "missing: no file Json/TableSkin.json under ")]
+    [InlineData("{ \"1\": { \"ID\": 1 ", "$.1", "invalid JSON at line 1, column 18: ")]
+    [InlineData("", "$", "invalid JSON at line 1, column 1: ")]
+    [InlineData("[ { \"ID\": 1 } ]", "$", "could not be converted")]
+    [InlineData("{ \"1\": { \"ID\": \"one\" } }", "$.1.ID", "could not be converted to System.Int32")]
+    [InlineData("{ \"first\": { \"ID\": 1 } }", "$.first", "the key \"first\" is not a whole number")]
+    [InlineData("{ \"1\": { \"ID\": 1 }, \"1\": { \"ID\": 2 } }", "$.1", "Duplicate")]
+    [InlineData("{ \"1\": { \"ID\": 1 }, \"01\": { \"ID\": 1 } }", "$.01", "the key \"01\" names record 1 a second time")]
+    [InlineData("{ \"1\": null }", "$.1", "the record is null")]
+    public void A_broken_table_stops_loading_with_one_error_naming_file_path_and_problem(string text, string path, string problem)
     {
         using var tables = new TableFixture();
         if (text == null) File.Delete(tables.TablePath("TableSkin"));
@@ -46,17 +47,42 @@ public class TableLoadingTests
         var error = Assert.Throws<DataTableException>(() => DataModuleManager._instance);
 
         Assert.Equal("Json/TableSkin", error.AssetPath);
-        Assert.StartsWith("Table Json/TableSkin: ", error.Message);
-        Assert.Contains(problem, error.Message);
+        Assert.Equal(("Json/TableSkin", path), (error.Error.File, error.Error.Path));
+        Assert.Contains(problem, error.Error.Problem);
+        Assert.Equal(error.Error.ToString(), error.Message);
+        Assert.DoesNotContain("\n", error.Message);
     }
 
     [Fact]
-    public void A_field_of_the_wrong_type_is_named_by_its_path()
+    public void Comments_trailing_commas_and_explicit_nulls_read_as_the_plain_table()
     {
-        var error = Assert.Throws<DataTableException>(() =>
-            TableFile.Parse<TableSkinData>("Json/TableSkin", """{ "4": { "ID": 4, "UnlockType": "coin" } }"""));
+        var plain = TableFile.Parse<TableRewardDropData>("Json/TableRewardDrop", """{ "7": { "ID": 7 }, "8": { "ID": 8, "DropList": [1, 2] } }""");
+        var commented = TableFile.Parse<TableRewardDropData>("Json/TableRewardDrop", """
+            // Drops of the first room.
+            {
+              "7": { "ID": 7, "DropList": null }, /* no drop yet */
+              "8": { "ID": 8, "DropList": [1, 2,], },
+            }
+            """);
+        var text = TableFile.Parse<TableTextData>("Json/TableText", """{ "5": { "ID": null, "EN": "Hi", "KO": null } }""")[5];
 
-        Assert.Contains("$.4.UnlockType", error.Message);
+        Assert.Equal(plain.Keys, commented.Keys);
+        Assert.Equal(plain.Values.Select(d => (d.ID, string.Join(",", d.DropList))), commented.Values.Select(d => (d.ID, string.Join(",", d.DropList))));
+        Assert.Equal((0, "Hi", ""), (text.ID, text.EN, text.KO));
+    }
+
+    [Fact]
+    public void The_tables_read_standalone_give_every_broken_table_at_once()
+    {
+        using var tables = new TableFixture();
+        File.Delete(tables.TablePath("TableSkin"));
+        tables.Write("TableLevel", "{ \"1\": ");
+
+        var (read, errors) = DataModule.ReadAll(new Engine.Assets(tables.AssetsFolder));
+
+        Assert.Equal(new[] { "Json/TableLevel", "Json/TableSkin" }, errors.Select(e => e.File).Order());
+        Assert.Equal(7, read.Count);
+        Assert.NotEmpty(read[nameof(TableTextData)]);
     }
 
     [Fact]

@@ -8,12 +8,12 @@ public sealed class FormConfigTests
     private const string Expected = "ConfigManagerByJson/InitAndAnalysisJson()/Json Analysis Exception ! Parameter jsonPath=Vrelt/Json/UIFormsConfigInfo";
 
     [Theory]
-    [InlineData("{ \"ConfigInfo\": [ { \"Key\": \"Test\", ", "")]
-    [InlineData("{ \"ConfigInfo\": [ { \"Key\": \"Test\", \"Value\": \"A\" }, { \"Key\": \"Test\", \"Value\": \"B\" } ] }", "ConfigInfo[1]: the key \"Test\" appears twice")]
-    [InlineData("{ \"Forms\": [] }", "no \"ConfigInfo\" array")]
-    [InlineData("{ \"ConfigInfo\": [ { \"Value\": \"A\" } ] }", "ConfigInfo[0] has no \"Key\"")]
-    [InlineData(null, "the file is missing")]
-    public void ABrokenConfigurationStopsStartUpNamingTheFile(string config, string reason)
+    [InlineData("{ \"ConfigInfo\": [ { \"Key\": \"Test\", ", "$.ConfigInfo[0]", "invalid JSON at line 1, column 36")]
+    [InlineData("{ \"ConfigInfo\": [ { \"Key\": \"Test\", \"Value\": \"A\" }, { \"Key\": \"Test\", \"Value\": \"B\" } ] }", "$.ConfigInfo[1].Key", "the key \"Test\" appears twice")]
+    [InlineData("{ \"Forms\": [] }", "$.ConfigInfo", "no \"ConfigInfo\" array")]
+    [InlineData("{ \"ConfigInfo\": [ { \"Value\": \"A\" } ] }", "$.ConfigInfo[0].Key", "the entry has no \"Key\"")]
+    [InlineData(null, "$", "missing: no file Vrelt/Json/UIFormsConfigInfo.json under ")]
+    public void ABrokenConfigurationStopsStartUpNamingTheFile(string config, string path, string reason)
     {
         using var assets = new FormsAssets();
         var file = Path.Combine(assets.Root, "Vrelt/Json/UIFormsConfigInfo.json");
@@ -23,7 +23,8 @@ public sealed class FormConfigTests
         var e = Assert.Throws<JsonAnlysisException>(() => UIManager.GetInstance());
 
         Assert.Equal(Expected, e.Message);
-        Assert.True(t.LogLines.Contains("Vrelt/Json/UIFormsConfigInfo: " + reason));
+        Assert.Equal(("Vrelt/Json/UIFormsConfigInfo", path), (e.Error.File, e.Error.Path));
+        Assert.StartsWith(reason, e.Error.Problem);
         // Nothing half-built is left to hand out.
         Assert.False(UIManager.HasInstance);
         Assert.Null(t.Host.Scenes.FindWithTag(SysDefine.SYS_TAG_CANVAS));

@@ -5,46 +5,22 @@ namespace Game.Tests.Forms;
 
 public sealed class ShippedFormTests
 {
-    // Lives with the game's tests: the shipped templates name game components, which only a
-    // process holding the game's assembly can resolve.
+    // Lives with the game's tests: the shipped templates name the game's components.
     [Fact]
-    public void EveryTemplateInTheRepositoryLoads()
+    public void The_canvas_the_form_configuration_and_every_form_lint_clean()
     {
-        var result = TemplateValidator.Validate(HostOptions.FindAssetsFolder());
+        var result = Linter.Run(HostOptions.FindAssetsFolder(), new ILintPass[] { new TemplateLintPass(), new UILayerLintPass(), new FormConfigLintPass() });
 
-        Assert.Empty(result.Errors);
+        Assert.Empty(result.Problems);
     }
 
     [Fact]
-    public void EveryConfiguredFormHasATemplateWithItsForm()
+    public void The_form_manager_opens_the_loading_screen_from_the_shipped_configuration()
     {
         using var t = new GameTestHost();
         var forms = new ConfigManagerByJson(SysDefine.SYS_PATH_UIFORMS_CONFIG_INFO).AppSetting;
 
         Assert.Contains(SysDefine.UI_PATH_TEST, forms.Keys);
-        foreach (var (name, path) in forms)
-        {
-            var node = t.Host.Assets.Instantiate(path);
-            Assert.True(node?.GetComponent<BaseUIForm>() != null, $"{name}: {path} has no form component");
-        }
-    }
-
-    [Fact]
-    public void TheCanvasHasEveryPartTheFrameworkLooksFor()
-    {
-        using var t = new GameTestHost();
-        var canvas = t.Host.Assets.Instantiate(SysDefine.SYS_PATH_CANVAS);
-
-        Assert.Equal(SysDefine.SYS_TAG_CANVAS, canvas.Tag);
-        Assert.Equal(Layers.UI, canvas.Layer);
-        Assert.NotNull(canvas.GetComponent<Canvas>());
-        foreach (var name in new[] { "Normal", "Fixed", "PopUp", "_ScriptMgr", "TestBanner", "ImgBangs" })
-            Assert.NotNull(canvas.Find(name)?.GetComponent<UIRect>());
-        var mask = SceneNodeUtil.FindTheChildNode(canvas, "_UIMaskPanel");
-        Assert.False(mask.ActiveSelf);
-        Assert.True(mask.GetComponent<UIImage>().RaycastTarget);
-        var camera = SceneNodeUtil.FindTheChildNode(canvas, "UICamera");
-        Assert.Equal("_TagUICamera", camera.Tag);
-        Assert.Equal(10f, camera.GetComponent<Camera>().Depth);
+        Assert.NotNull(t.Host.Assets.Instantiate(forms[SysDefine.UI_PATH_TEST])?.GetComponent<ui_test>());
     }
 }

@@ -86,7 +86,7 @@ public sealed class HeroStateTests : IDisposable
         string[] states = { "GamePlay_Char", "GamePass_Char", "GamePassSmall_Char", "GetKey_Char", "UseKey_Char", "GetCoin_Char", "GetCard_Char" };
         foreach (var (_, skin) in DataModuleManager._instance.TableSkinData_Dictionary)
         {
-            _world.Hero.RefreshSkin("Prefab/Character/" + skin.SkinPrefab);
+            _world.Hero.RefreshSkin(new SSkinInfo { _skinSite = TableSkinData.PrefabFolder + skin.SkinPrefab });
 
             Assert.Equal(skin.SkinPrefab, SkinModel.Name);
             Assert.Equal(1, _world.HeroNode.Find("Agent/Show/RootShow").ChildCount);
@@ -99,7 +99,7 @@ public sealed class HeroStateTests : IDisposable
     public void A_missing_skin_model_keeps_the_one_worn()
     {
         var worn = SkinModel;
-        _world.Hero.RefreshSkin("Prefab/Character/NoSuchHero");
+        _world.Hero.RefreshSkin(new SSkinInfo { _skinSite = "Prefab/Character/NoSuchHero" });
 
         Assert.Same(worn, SkinModel);
         Assert.False(worn.IsDestroyed);
@@ -135,7 +135,7 @@ public sealed class HeroStateTests : IDisposable
         Assert.True(Camouflage.ActiveInHierarchy);
         Assert.False(SkinModel.ActiveSelf);
 
-        _world.Hero.RefreshSkin("Prefab/Character/Hero2");
+        _world.Hero.RefreshSkin(new SSkinInfo { _skinSite = "Prefab/Character/Hero2" });
         Assert.False(SkinModel.ActiveSelf);
 
         _world.Hero.StopCamouflage();

@@ -18,7 +18,7 @@ public sealed class HeroWithoutPrefabTests
         hero.CharacterState = ECharacterState.Spawn;
         hero.StartCamouflage();
         hero.ShowGun();
-        hero.RefreshSkin("Prefab/Character/Hero2");
+        hero.RefreshSkin(new SSkinInfo { _skinSite = "Prefab/Character/Hero2" });
         host.Frame();
 
         Assert.Equal(ECharacterState.Idle, hero.CharacterState);

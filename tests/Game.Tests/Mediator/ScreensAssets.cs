@@ -11,7 +11,7 @@ public sealed class ScreensAssets : IDisposable
     {
         ("Test", "Normal"), ("Main", "Normal"), ("GameRevive", "Normal"), ("Settlement", "Normal"),
         ("SettlementSucceed", "Normal"), ("SelectLevel", "Normal"), ("GetItem", "Normal"),
-        ("Game", "Fixed"), ("Tips", "PopUp"),
+        ("ChestRoom", "Normal"), ("Game", "Fixed"), ("Tips", "PopUp"),
     };
 
     public ScreensAssets()

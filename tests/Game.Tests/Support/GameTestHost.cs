@@ -11,16 +11,15 @@ public sealed class GameTestHost : IDisposable
     public const float FrameTime = 1f / 40f;
     public const float PhysicsStep = 0.02f;
 
-    public GameTestHost(int seed = 1, string assetsFolder = null)
+    /// <param name="rethrowFaults">On by default so a test's own exceptions fail it; off to see how the game survives them.</param>
+    public GameTestHost(int seed = 1, string assetsFolder = null, bool rethrowFaults = true)
     {
         DataFolder = Path.Combine(Path.GetTempPath(), "slidesneak-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
-        Host = new GameHost(new HostOptions
-        {
-            Seed = seed,
-            AssetsFolder = assetsFolder ?? HostOptions.FindAssetsFolder(),
-            DataFolder = DataFolder,
-        });
+        var options = GameSetup.Options(Platform.CreateForTests(DataFolder), seed, assetsFolder);
+        options.RethrowFaults = rethrowFaults;
+        options.ComponentAssemblies.Add(typeof(GameTestHost).Assembly);
+        Host = new GameHost(options);
         Host.LogSinks.Add(LogLines);
     }
 

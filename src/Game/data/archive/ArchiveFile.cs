@@ -1,3 +1,5 @@
+using Engine;
+
 /// <summary>The archive on disk: read whole, and replaced whole so an interrupted save never costs the old one.</summary>
 public static class ArchiveFile
 {
@@ -16,29 +18,6 @@ public static class ArchiveFile
     /// Writes the archive next to <paramref name="path"/> and then moves it over the old file, so a crash
     /// or a full disk mid-write leaves the previous save whole. Failures reach the caller.
     /// </summary>
-    public static void Save(string path, ArchivedData_Character archive)
-    {
-        string temporary = path + ".tmp";
-        try
-        {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                ArchiveWriter.Write(stream, archive);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temporary);
-            throw;
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
-    }
+    public static void Save(string path, ArchivedData_Character archive) =>
+        AtomicFile.Write(path, stream => ArchiveWriter.Write(stream, archive));
 }

@@ -5,18 +5,25 @@ using System.Text;
 /// <summary>
 /// Reads an archive with the runtime's safe decoder of the binary format: no type is ever
 /// instantiated from the file; every record must be one of the archive's classes with exactly its
-/// members and member types, or the file is refused.
+/// members and member types, or the file is refused. That holds for records nothing refers to as
+/// well, and a file far larger than any archive is refused before it is decoded at all.
 /// </summary>
 internal static class ArchiveReader
 {
+    /// <summary>An archive is about a kilobyte; even thousands of unlocked skins stay far below this.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     public static ArchivedData_Character Read(Stream stream)
     {
         try
         {
-            if (stream.CanSeek && !NrbfDecoder.StartsWithPayloadHeader(stream))
+            stream = WithinSizeLimit(stream);
+            if (!NrbfDecoder.StartsWithPayloadHeader(stream))
                 throw new ArchiveFormatException("the file does not start with an archive header");
-            var root = NrbfDecoder.DecodeClassRecord(stream, new PayloadOptions(), leaveOpen: true);
+            var root = NrbfDecoder.Decode(stream, out var records, new PayloadOptions(), leaveOpen: true) as ClassRecord
+                ?? throw new ArchiveFormatException($"the root is not a record of {ArchiveSchema.Character.Name}");
             ExpectArchiveClass(root, ArchiveSchema.Character.Name);
+            ExpectOnlyArchiveRecords(records);
             return (ArchivedData_Character)ArchiveSchema.Character.Read(root);
         }
         catch (Exception e) when (e is SerializationException or EndOfStreamException or NotSupportedException
@@ -24,6 +31,54 @@ internal static class ArchiveReader
                                       or FormatException or OverflowException or DecoderFallbackException or ArgumentException)
         {
             throw new ArchiveFormatException(e.Message, e);
+        }
+    }
+
+    /// <summary>The stream itself when its size can be seen, else its bytes up to the limit; larger throws.</summary>
+    private static Stream WithinSizeLimit(Stream stream)
+    {
+        if (stream.CanSeek)
+        {
+            long size = stream.Length - stream.Position;
+            if (size > MaxFileBytes) throw TooLarge(size.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            return stream;
+        }
+        var copy = new MemoryStream();
+        var buffer = new byte[81920];
+        for (int read; (read = stream.Read(buffer, 0, buffer.Length)) > 0;)
+        {
+            copy.Write(buffer, 0, read);
+            if (copy.Length > MaxFileBytes) throw TooLarge("more than " + MaxFileBytes);
+        }
+        copy.Position = 0;
+        return copy;
+    }
+
+    private static ArchiveFormatException TooLarge(string size) =>
+        new($"the file holds {size} bytes, more than the {MaxFileBytes} an archive may have");
+
+    /// <summary>Every record, referred to or not, is one the archive can hold: its classes, the skin list and its array.</summary>
+    private static void ExpectOnlyArchiveRecords(IReadOnlyDictionary<SerializationRecordId, SerializationRecord> records)
+    {
+        foreach (var record in records.Values)
+        {
+            switch (record)
+            {
+                case SZArrayRecord<int>:
+                    continue;
+                case ClassRecord list when list.RecordType == SerializationRecordType.SystemClassWithMembersAndTypes
+                                           && list.TypeNameMatches(typeof(List<int>)):
+                    continue;
+                case ClassRecord archive when archive.TypeName.AssemblyName?.Name == ArchiveSchema.LibrarySimpleName
+                                              && ArchiveSchema.IsArchiveClass(archive.TypeName.FullName):
+                    continue;
+                case ClassRecord other:
+                    throw new ArchiveFormatException($"the file holds a record of {other.TypeName.FullName} of " +
+                                                     $"{other.TypeName.AssemblyName?.Name ?? "no library"}, which is no archive class");
+                default:
+                    if (record.RecordType == SerializationRecordType.BinaryLibrary) continue;
+                    throw new ArchiveFormatException($"the file holds a {record.RecordType} record, which no archive has");
+            }
         }
     }
 

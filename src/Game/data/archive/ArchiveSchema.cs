@@ -52,6 +52,15 @@ internal static class ArchiveSchema
         .Int32("_keyNumber", o => o._keyNumber, (o, v) => o._keyNumber = v)
         .Int32("_openRewardNumber", o => o._openRewardNumber, (o, v) => o._openRewardNumber = v)
         .Record("_skinArchiveInfo", Skins, o => o._skinArchiveInfo, (o, v) => o._skinArchiveInfo = v);
+
+    /// <summary>Every archive class; a file holding a record of any other class is refused.</summary>
+    public static readonly IReadOnlyList<ArchiveClass> Classes = new ArchiveClass[] { Character, NewbieGuide, LevelUnlock, Items, Skins };
+
+    public static bool IsArchiveClass(string name)
+    {
+        foreach (var type in Classes) if (type.Name == name) return true;
+        return false;
+    }
 }
 
 /// <summary>One class of the archive: its name in the file and its members in file order.</summary>

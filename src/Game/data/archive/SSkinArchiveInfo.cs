@@ -2,7 +2,10 @@
 [Serializable]
 public sealed class SSkinArchiveInfo
 {
-    public int _curSkinID = 1;
+    /// <summary>The skin a new player wears.</summary>
+    public const int DefaultSkinId = 1;
+
+    public int _curSkinID = DefaultSkinId;
     /// <summary>Uids of the unlocked skins, in unlock order.</summary>
     public List<int> _skinUnlockList = new();
     /// <summary>Progress towards the next skin offer, 0..1.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Engine;
@@ -55,12 +56,12 @@ public static class TableFile
     public static OrderedDictionary<int, T> Read<T>(Assets assets, string assetPath)
     {
         string file = assets.ResolveFile(assetPath, JsonExtension);
-        if (file == null) throw new DataTableException(assetPath, $"missing: no file {assetPath}.json under {assets.Root}");
+        if (file == null) throw new DataTableException(assetPath, "$", $"missing: no file {assetPath}.json under {assets.Root}");
         string text;
         try { text = File.ReadAllText(file); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new DataTableException(assetPath, $"cannot read {file}: {e.Message}", e);
+            throw new DataTableException(assetPath, "$", $"cannot be read: {e.Message}", e);
         }
         return Parse<T>(assetPath, text);
     }
@@ -68,18 +69,33 @@ public static class TableFile
     /// <summary>Parses table text: one object whose members are records keyed by their decimal id.</summary>
     public static OrderedDictionary<int, T> Parse<T>(string assetPath, string text)
     {
-        try
-        {
-            var table = JsonHelper.DeserializeFromJsonString<OrderedDictionary<int, T>>(text);
-            if (table == null) throw new DataTableException(assetPath, "is null, expected an object of records keyed by id");
-            foreach (var entry in table)
-                if (entry.Value == null) throw new DataTableException(assetPath, $"record \"{entry.Key}\" is null");
-            return table;
-        }
+        OrderedDictionary<string, T> records;
+        try { records = JsonHelper.DeserializeFromJsonString<OrderedDictionary<string, T>>(text); }
         catch (JsonException e)
         {
-            string where = string.IsNullOrEmpty(e.Path) ? "" : $" at {e.Path}";
-            throw new DataTableException(assetPath, $"not a valid table{where}: {e.Message}", e);
+            var (path, problem) = DataJson.Describe(e);
+            throw new DataTableException(assetPath, path, problem, e);
         }
+        if (records == null) throw new DataTableException(assetPath, "$", "is null, expected an object of records keyed by id");
+
+        // Keys are read as text first, so "01" beside "1" is caught as the same record twice.
+        var table = new OrderedDictionary<int, T>(records.Count);
+        foreach (var (name, record) in records)
+        {
+            string path = MemberPath(name);
+            if (!int.TryParse(name, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int key))
+                throw new DataTableException(assetPath, path, $"the key \"{name}\" is not a whole number (records are keyed by their id)");
+            if (record == null) throw new DataTableException(assetPath, path, "the record is null");
+            if (!table.TryAdd(key, record))
+                throw new DataTableException(assetPath, path, $"the key \"{name}\" names record {key} a second time");
+        }
+        return table;
+    }
+
+    private static string MemberPath(string name)
+    {
+        foreach (char c in name)
+            if (!char.IsAsciiLetterOrDigit(c) && c != '_' && c != '-') return $"$['{name.Replace("'", "\\'")}']";
+        return "$." + name;
     }
 }

@@ -58,7 +58,19 @@ public sealed class DataModuleManager : Singleton<DataModuleManager>
         }
     }
 
-    private void LoadTables()
+    /// <summary>
+    /// Tables of the current host's assets, loaded apart from the run's own manager: every table
+    /// that loads is filled in, each one that does not is handed to <paramref name="onError"/> and
+    /// left null (the linter reports them all at once).
+    /// </summary>
+    public static DataModuleManager LoadEach(Action<DataTableException> onError)
+    {
+        var tables = new DataModuleManager { _isLoad = true };
+        tables.LoadTables(onError);
+        return tables;
+    }
+
+    private void LoadTables(Action<DataTableException> onError = null)
     {
         foreach (var property in TableProperties)
         {
@@ -70,7 +82,8 @@ public sealed class DataModuleManager : Singleton<DataModuleManager>
                 Log.Error(parts[0] + " Can not Find!\n" + TypeNotFoundHint);
                 continue;
             }
-            property.SetValue(this, load());
+            try { property.SetValue(this, load()); }
+            catch (DataTableException e) when (onError != null) { onError(e); }
         }
     }
 
@@ -86,19 +99,40 @@ public sealed class DataModuleManager : Singleton<DataModuleManager>
 /// <summary>The table record types by name, each with its loader.</summary>
 public static class DataModule
 {
-    private static readonly Dictionary<string, Func<IDictionary>> Loaders = new(StringComparer.Ordinal)
+    private sealed record Entry(Func<IDictionary> Load, Func<Assets, IDictionary> Read);
+
+    private static readonly Dictionary<string, Entry> Entries = new(StringComparer.Ordinal)
     {
-        [nameof(TableGlobalVariableData)] = TableGlobalVariableData.loadAllData,
-        [nameof(TableLevelData)] = TableLevelData.loadAllData,
-        [nameof(TableLevelOrderData)] = TableLevelOrderData.loadAllData,
-        [nameof(TableSkinData)] = TableSkinData.loadAllData,
-        [nameof(TableSkinCostData)] = TableSkinCostData.loadAllData,
-        [nameof(TableRewardItemData)] = TableRewardItemData.loadAllData,
-        [nameof(TableRewardDropData)] = TableRewardDropData.loadAllData,
-        [nameof(TableRewardChestData)] = TableRewardChestData.loadAllData,
-        [nameof(TableTextData)] = TableTextData.loadAllData,
+        [nameof(TableGlobalVariableData)] = Register<TableGlobalVariableData>(),
+        [nameof(TableLevelData)] = Register<TableLevelData>(),
+        [nameof(TableLevelOrderData)] = Register<TableLevelOrderData>(),
+        [nameof(TableSkinData)] = Register<TableSkinData>(),
+        [nameof(TableSkinCostData)] = Register<TableSkinCostData>(),
+        [nameof(TableRewardItemData)] = Register<TableRewardItemData>(),
+        [nameof(TableRewardDropData)] = Register<TableRewardDropData>(),
+        [nameof(TableRewardChestData)] = Register<TableRewardChestData>(),
+        [nameof(TableTextData)] = Register<TableTextData>(),
     };
 
     /// <summary>The loader of the record type named <paramref name="typeName"/>, or null.</summary>
-    public static Func<IDictionary> Find(string typeName) => Loaders.GetValueOrDefault(typeName);
+    public static Func<IDictionary> Find(string typeName) => Entries.GetValueOrDefault(typeName)?.Load;
+
+    /// <summary>
+    /// Reads every table from an assets folder without a running game (the linter's way in): the
+    /// tables that read well by record type name, and one error for each that does not.
+    /// </summary>
+    public static (Dictionary<string, IDictionary> Tables, List<DataError> Errors) ReadAll(Assets assets)
+    {
+        var tables = new Dictionary<string, IDictionary>(StringComparer.Ordinal);
+        var errors = new List<DataError>();
+        foreach (var (name, entry) in Entries)
+        {
+            try { tables[name] = entry.Read(assets); }
+            catch (DataTableException e) { errors.Add(e.Error); }
+        }
+        return (tables, errors);
+    }
+
+    private static Entry Register<T>() where T : DataModuleTable<T>, ITableAsset, new() =>
+        new(DataModuleTable<T>.loadAllData, assets => TableFile.Read<T>(assets, JsonPath.JSON_PATH + T.AssetName));
 }

@@ -2,6 +2,10 @@
 public sealed class TableSkinData : DataModuleTable<TableSkinData>, ITableAsset
 {
     public static string AssetName => "TableSkin";
+    /// <summary>Where the skin icons are, by <see cref="SkinIcon"/> and <see cref="BossSkin"/>.</summary>
+    public const string IconFolder = "Image/Icon/Skin/";
+    /// <summary>Where the hero models are, by <see cref="SkinPrefab"/>.</summary>
+    public const string PrefabFolder = "Prefab/Character/";
 
     public int ID { get; set; }
     /// <summary>Stable number stored in the archive; screens pass it as a skin id, so it equals <see cref="ID"/>.</summary>

@@ -21,4 +21,6 @@ public sealed class GameRunOptions
     /// the same run on every machine.
     /// </summary>
     public Platform Platform { get; set; }
+    /// <summary>Let exceptions from game code end the run (tests); a player's run logs them and goes on.</summary>
+    public bool RethrowFaults { get; set; }
 }

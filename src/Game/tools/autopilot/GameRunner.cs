@@ -4,30 +4,22 @@ using System.Text;
 using Engine;
 
 /// <summary>
-/// Runs the real game without a window: a host on the assets and a data folder, the first scene
-/// "Boot", then frames of 1/40 s, played by the <see cref="Autopilot"/> or by nobody. Tests,
+/// Runs the real game without a window: the game's host (<see cref="GameSetup"/>) on the assets and a
+/// data folder, then frames of 1/40 s, played by the <see cref="Autopilot"/> or by nobody. Tests,
 /// benchmarks and the desktop's <c>--headless</c> all use it.
 /// </summary>
 public sealed class GameRunner : IDisposable
 {
     public const float FrameTime = 1f / 40f;
-    public const string FirstScene = "Boot";
 
     public GameRunner(GameRunOptions options)
     {
         Options = options;
-        var dataFolder = options.DataFolder;
-        Host = new GameHost(new HostOptions
-        {
-            Seed = options.Seed,
-            AssetsFolder = options.AssetsFolder ?? HostOptions.FindAssetsFolder(),
-            DataFolder = dataFolder,
-            Platform = options.Platform ?? Platform.CreateForTests(dataFolder),
-        });
-        Host.Input.ScreenWidth = options.ScreenWidth;
-        Host.Input.ScreenHeight = options.ScreenHeight;
+        var platform = options.Platform ?? Platform.CreateForTests(options.DataFolder);
+        var hostOptions = GameSetup.Options(platform, options.Seed, options.AssetsFolder);
+        hostOptions.RethrowFaults = options.RethrowFaults;
+        Host = GameSetup.Start(hostOptions, options.ScreenWidth, options.ScreenHeight);
         if (options.Autoplay) Autopilot = new Autopilot(Host, options.CaughtRoute);
-        Host.Scenes.Load(FirstScene);
     }
 
     public GameRunOptions Options { get; }
@@ -63,9 +55,10 @@ public sealed class GameRunner : IDisposable
         FramesRun++;
     }
 
+    /// <summary>Runs frames; a failed start-up (<see cref="GameHost.StartupError"/>) ends the run early.</summary>
     public void RunFrames(int count)
     {
-        for (int i = 0; i < count; i++) RunFrame();
+        for (int i = 0; i < count && Host.StartupError == null; i++) RunFrame();
     }
 
     /// <summary>Runs frames until the condition holds; false if it still fails after <paramref name="maxFrames"/>.</summary>

@@ -63,6 +63,9 @@ public sealed class UI_Diplomats : Singleton<UI_Diplomats>
         if (screens.Show != null) ShowUI(screens.Show, null);
     }
 
+    /// <summary>Whether the form of that name is shown now.</summary>
+    public bool IsShown(string name) => ShownForm(name) != null;
+
     /// <summary>The form of that name if it was created and is shown now, else null.</summary>
     private BaseUIForm ShownForm(string name)
     {

@@ -1,14 +1,21 @@
+using Engine;
+
 namespace Vrelt;
 
 /// <summary>Reads a key/value configuration file (the form name to template path map) from the assets.</summary>
 public sealed class ConfigManagerByJson : IJsonManager
 {
-    // Each reader replaces the map; thread-local so hosts on parallel test threads keep their own.
-    [ThreadStatic] private static Dictionary<string, string> _AppSetting;
+    /// <summary>The host's latest map: each reader replaces it.</summary>
+    private sealed class LatestMap : Dictionary<string, string>
+    {
+        public LatestMap() : base(StringComparer.Ordinal) { }
+    }
+
+    private static Dictionary<string, string> _AppSetting => GameHost.Current.Services.Get<LatestMap>();
 
     public ConfigManagerByJson(string jsonPath)
     {
-        _AppSetting = new Dictionary<string, string>(StringComparer.Ordinal);
+        GameHost.Current.Services.Set(new LatestMap());
         InitAndAnalysisJson(jsonPath);
     }
 
@@ -22,13 +29,13 @@ public sealed class ConfigManagerByJson : IJsonManager
         if (string.IsNullOrEmpty(jsonPath)) return;
         JsonConfigFile.Read<KeyValuesInfo>(this, jsonPath, info =>
         {
-            if (info?.ConfigInfo == null) throw new FormatException("no \"ConfigInfo\" array");
+            if (info?.ConfigInfo == null) throw new JsonEntryException("$.ConfigInfo", "no \"ConfigInfo\" array");
             for (int i = 0; i < info.ConfigInfo.Count; i++)
             {
-                var node = info.ConfigInfo[i] ?? throw new FormatException($"ConfigInfo[{i}] is null");
-                if (string.IsNullOrEmpty(node.Key)) throw new FormatException($"ConfigInfo[{i}] has no \"Key\"");
+                var node = info.ConfigInfo[i] ?? throw new JsonEntryException($"$.ConfigInfo[{i}]", "the entry is null");
+                if (string.IsNullOrEmpty(node.Key)) throw new JsonEntryException($"$.ConfigInfo[{i}].Key", "the entry has no \"Key\"");
                 // A form named twice would silently open the wrong template.
-                if (!_AppSetting.TryAdd(node.Key, node.Value)) throw new FormatException($"ConfigInfo[{i}]: the key \"{node.Key}\" appears twice");
+                if (!_AppSetting.TryAdd(node.Key, node.Value)) throw new JsonEntryException($"$.ConfigInfo[{i}].Key", $"the key \"{node.Key}\" appears twice");
             }
         });
     }

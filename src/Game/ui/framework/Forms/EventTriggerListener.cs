@@ -44,17 +44,34 @@ public sealed class EventTriggerListener : Component, IUIClickHandler, IUIPointe
         if (onClick == null) return;
         var button = GetComponent<UIButton>();
         if (button != null && !button.IsInteractable()) return;
-        onClick(Node);
+        Raise(onClick, nameof(onClick));
     }
 
-    public void OnPointerDown(UIPointerEvent e) => onDown?.Invoke(Node);
-    public void OnPointerUp(UIPointerEvent e) => onUp?.Invoke(Node);
-    public void OnPointerEnter(UIPointerEvent e) => onEnter?.Invoke(Node);
-    public void OnPointerExit(UIPointerEvent e) => onExit?.Invoke(Node);
-    public void OnSelect() => onSelect?.Invoke(Node);
-    public void OnUpdateSelected() => onUpdateSelect?.Invoke(Node);
+    public void OnPointerDown(UIPointerEvent e) => Raise(onDown, nameof(onDown));
+    public void OnPointerUp(UIPointerEvent e) => Raise(onUp, nameof(onUp));
+    public void OnPointerEnter(UIPointerEvent e) => Raise(onEnter, nameof(onEnter));
+    public void OnPointerExit(UIPointerEvent e) => Raise(onExit, nameof(onExit));
+    public void OnSelect() => Raise(onSelect, nameof(onSelect));
+    public void OnUpdateSelected() => Raise(onUpdateSelect, nameof(onUpdateSelect));
 
-    internal void RaiseDrag(UIPointerEvent e) => _onDrag?.Invoke(e);
+    internal void RaiseDrag(UIPointerEvent e)
+    {
+        foreach (var handler in Delegate.EnumerateInvocationList(_onDrag))
+        {
+            try { handler(e); }
+            catch (Exception fault) { FaultGuard.Report(fault, handler, nameof(onDrag)); }
+        }
+    }
+
+    /// <summary>Calls each bound handler on its own: one that throws does not keep the others from the event.</summary>
+    private void Raise(VoidDelegate handlers, string where)
+    {
+        foreach (var handler in Delegate.EnumerateInvocationList(handlers))
+        {
+            try { handler(Node); }
+            catch (Exception e) { FaultGuard.Report(e, handler, where); }
+        }
+    }
 }
 
 /// <summary>Takes the drags of a node whose listener has drag handlers.</summary>

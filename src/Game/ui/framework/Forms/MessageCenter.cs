@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Vrelt;
 
 /// <summary>A message hub keyed by message type; handlers run in the order they were added.</summary>
@@ -5,17 +7,13 @@ public static class MessageCenter
 {
     public delegate void DelMessageDelivery(KeyValuesUpdate kv);
 
-    private static readonly HostLocal<Dictionary<string, DelMessageDelivery>> s_messages = new();
-
-    private static Dictionary<string, DelMessageDelivery> _dicMessages
+    /// <summary>The host's handlers by message type.</summary>
+    private sealed class Handlers : Dictionary<string, DelMessageDelivery>
     {
-        get
-        {
-            var map = s_messages.Value;
-            if (map == null) s_messages.Value = map = new Dictionary<string, DelMessageDelivery>(StringComparer.Ordinal);
-            return map;
-        }
+        public Handlers() : base(StringComparer.Ordinal) { }
     }
+
+    private static Dictionary<string, DelMessageDelivery> _dicMessages => GameHost.Current.Services.GetOrAdd<Handlers>();
 
     public static void AddMsgListener(string messageType, DelMessageDelivery handler)
     {
@@ -35,6 +33,12 @@ public static class MessageCenter
 
     public static void SendMessage(string messageType, KeyValuesUpdate kv)
     {
-        if (_dicMessages.TryGetValue(messageType, out var handlers)) handlers?.Invoke(kv);
+        if (!_dicMessages.TryGetValue(messageType, out var handlers)) return;
+        // Each handler on its own: one that throws does not keep the message from the rest.
+        foreach (var handler in Delegate.EnumerateInvocationList(handlers))
+        {
+            try { handler(kv); }
+            catch (Exception e) { FaultGuard.Report(e, handler, "message " + messageType); }
+        }
     }
 }

@@ -5,18 +5,16 @@ namespace Vrelt;
 /// <summary>Loads assets by path for the form framework, optionally keeping them, and clones templates.</summary>
 public sealed class ResourcesMgr : Component
 {
-    private static readonly HostLocal<ResourcesMgr> _Instance = new();
-
     private Dictionary<string, object> ht;
 
     /// <summary>The instance; made on a node "_ResourceMgr" of the active scene on first use (and again after a scene replaced it).</summary>
     public static ResourcesMgr GetInstance()
     {
-        var instance = _Instance.Value;
+        var instance = GameHost.Current.Services.Get<ResourcesMgr>();
         if (Alive(instance)) return instance;
         var scenes = GameHost.Current.Scenes;
         instance = (scenes.Active ?? scenes.Persistent).CreateNode("_ResourceMgr").AddComponent<ResourcesMgr>();
-        _Instance.Value = instance;
+        GameHost.Current.Services.Set(instance);
         return instance;
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Engine;
 
 namespace Vrelt;
@@ -8,8 +9,6 @@ namespace Vrelt;
 /// </summary>
 public sealed class UIManager : Component
 {
-    private static readonly HostLocal<UIManager> _Instance = new();
-
     private Dictionary<string, string> _DicFormsPaths;
     private Dictionary<string, BaseUIForm> _DicALLUIForms;
     // Insertion order matters: closing a HideOther form redisplays the shown forms in this order.
@@ -24,46 +23,54 @@ public sealed class UIManager : Component
     // Looked up for the screens that place content around the notch and the test banner.
     private UIRect _TestBanner;
     private UIRect _ImgBangs;
+    /// <summary>Why the canvas or the form configuration could not be read, if it could not.</summary>
+    private DataFileException _LoadFailure;
 
     /// <summary>The instance; the first call builds the canvas and reads the form configuration.</summary>
     public static UIManager GetInstance()
     {
-        var instance = _Instance.Value;
+        var instance = GameHost.Current.Services.Get<UIManager>();
         if (Alive(instance)) return instance;
         var scenes = GameHost.Current.Scenes;
         var node = (scenes.Active ?? scenes.Persistent).CreateNode("_UIManager");
+        Exception failure;
         try
         {
             instance = node.AddComponent<UIManager>();
+            failure = instance._LoadFailure;
         }
-        catch
+        catch (Exception e)
         {
-            // A broken configuration stops start-up; leave nothing half-built behind.
-            _Instance.Value = null;
-            node.DestroyNow();
-            throw;
+            failure = e;
         }
-        return instance;
+        if (failure == null) return instance;
+        // A broken configuration stops start-up; leave nothing half-built behind.
+        GameHost.Current.Services.Remove<UIManager>();
+        node.DestroyNow();
+        ExceptionDispatchInfo.Throw(failure);
+        return null;
     }
 
     /// <summary>Whether the manager exists now (asking does not create it): no manager, no form to reach.</summary>
-    public static bool HasInstance => Alive(_Instance.Value);
+    public static bool HasInstance => Alive(GameHost.Current?.Services.Get<UIManager>());
 
     /// <summary>The root canvas node.</summary>
     public Node CanvasNode => _TraCanvasTransfrom;
 
     protected override void OnCreate()
     {
-        _Instance.Value = this;
+        GameHost.Current.Services.Set(this);
         _DicALLUIForms = new Dictionary<string, BaseUIForm>(StringComparer.Ordinal);
         _DicCurrentShowUIForms = new OrderedDictionary<string, BaseUIForm>(StringComparer.Ordinal);
         _DicFormsPaths = new Dictionary<string, string>(StringComparer.Ordinal);
         _StaCurrentUIForms = new Stack<BaseUIForm>();
         try
         {
+            // Read first, so a broken canvas stops start-up with its own error rather than a missing tag.
+            if (GameHost.Current.Assets.LoadTemplate(SysDefine.SYS_PATH_CANVAS) == null) throw CanvasError($"missing: no file {SysDefine.SYS_PATH_CANVAS}.json under {GameHost.Current.Assets.Root}");
             ResourcesMgr.GetInstance().LoadAsset(SysDefine.SYS_PATH_CANVAS, false);
             _TraCanvasTransfrom = GameHost.Current.Scenes.FindWithTag(SysDefine.SYS_TAG_CANVAS)
-                ?? throw new InvalidOperationException($"{SysDefine.SYS_PATH_CANVAS}: no node tagged \"{SysDefine.SYS_TAG_CANVAS}\" after loading the canvas.");
+                ?? throw CanvasError($"no node tagged \"{SysDefine.SYS_TAG_CANVAS}\" after loading the canvas");
             _TraNormal = RequireChild(SysDefine.SYS_NORMAL_NODE);
             _TraFixed = RequireChild(SysDefine.SYS_FIXED_NODE);
             _TraPopUp = RequireChild(SysDefine.SYS_POPUP_NODE);
@@ -76,17 +83,21 @@ public sealed class UIManager : Component
 
             _DicFormsPaths = new ConfigManagerByJson(SysDefine.SYS_PATH_UIFORMS_CONFIG_INFO).AppSetting;
         }
-        catch
+        catch (DataFileException e)
         {
+            // Kept for GetInstance to throw: the engine does not let a creation hook's exception out.
+            _LoadFailure = e;
             if (Node.Alive(_TraCanvasTransfrom)) _TraCanvasTransfrom.DestroyNow();
-            throw;
+            return;
         }
         LanguageMgr.GetInstance();
     }
 
     private Node RequireChild(string name) =>
         SceneNodeUtil.FindTheChildNode(_TraCanvasTransfrom, name)
-        ?? throw new InvalidOperationException($"{SysDefine.SYS_PATH_CANVAS}: the canvas has no child \"{name}\".");
+        ?? throw CanvasError($"the canvas has no child \"{name}\"");
+
+    private static DataFileException CanvasError(string problem) => new(new DataError(SysDefine.SYS_PATH_CANVAS, "$", problem));
 
     // ---------------------------------------------------------------- showing and closing
 

@@ -11,8 +11,6 @@ public sealed class UIMaskMgr : Component
 {
     private const float CameraDepthPerPopUp = 100f;
 
-    private static readonly HostLocal<UIMaskMgr> _Instance = new();
-
     private Node _GoCanvasRoot;
     private Node _TraUIScriptsNode;
     private Node _GoTopPanel;
@@ -31,11 +29,11 @@ public sealed class UIMaskMgr : Component
     /// <summary>The instance; made on first use under the canvas's "_ScriptMgr".</summary>
     public static UIMaskMgr GetInstance()
     {
-        var instance = _Instance.Value;
+        var instance = GameHost.Current.Services.Get<UIMaskMgr>();
         if (Alive(instance)) return instance;
         var scenes = GameHost.Current.Scenes;
         instance = (scenes.Active ?? scenes.Persistent).CreateNode("_UIMaskMgr").AddComponent<UIMaskMgr>();
-        _Instance.Value = instance;
+        GameHost.Current.Services.Set(instance);
         return instance;
     }
 

@@ -1,3 +1,4 @@
+using Engine;
 using Vrelt;
 
 /// <summary>The framework's own text file: { "Info": [ { "ID": 1, "EN": ..., "KO": ... } ] }.</summary>
@@ -16,12 +17,14 @@ public sealed class LanguageData
 /// <summary>Reads a framework text file by id. The game takes its texts from the text table instead; this reader is kept for the framework.</summary>
 public sealed class LanguageManagerByJson : IJsonManager
 {
-    // Each reader replaces the map; thread-local so hosts on parallel test threads keep their own.
-    [ThreadStatic] private static Dictionary<int, LanguageData> _AppSetting;
+    /// <summary>The host's latest map: each reader replaces it.</summary>
+    private sealed class LatestMap : Dictionary<int, LanguageData> { }
+
+    private static Dictionary<int, LanguageData> _AppSetting => GameHost.Current.Services.Get<LatestMap>();
 
     public LanguageManagerByJson(string jsonPath)
     {
-        _AppSetting = new Dictionary<int, LanguageData>();
+        GameHost.Current.Services.Set(new LatestMap());
         InitAndAnalysisJson(jsonPath);
     }
 
@@ -35,12 +38,12 @@ public sealed class LanguageManagerByJson : IJsonManager
         if (string.IsNullOrEmpty(jsonPath)) return;
         JsonConfigFile.Read<LanguageDataInfo>(this, jsonPath, info =>
         {
-            if (info?.Info == null) throw new FormatException("no \"Info\" array");
+            if (info?.Info == null) throw new JsonEntryException("$.Info", "no \"Info\" array");
             for (int i = 0; i < info.Info.Count; i++)
             {
-                var data = info.Info[i] ?? throw new FormatException($"Info[{i}] is null");
+                var data = info.Info[i] ?? throw new JsonEntryException($"$.Info[{i}]", "the entry is null");
                 // A repeated id would silently show one of two texts.
-                if (!_AppSetting.TryAdd(data.ID, data)) throw new FormatException($"Info[{i}]: the ID {data.ID} appears twice");
+                if (!_AppSetting.TryAdd(data.ID, data)) throw new JsonEntryException($"$.Info[{i}].ID", $"the ID {data.ID} appears twice");
             }
         });
     }

@@ -5,35 +5,31 @@ public static class UIUtils
 {
     private const string UIRootName = "Canvas(Clone)";
 
-    // Cached per host: each test runs its own host and canvas.
-    [ThreadStatic] private static Node _uiroot;
-    [ThreadStatic] private static Camera _uicam;
-    [ThreadStatic] private static GameHost _cachedFor;
+    /// <summary>What was found, cached per host: each host has its own canvas.</summary>
+    private sealed class Found
+    {
+        public Node UIRoot;
+        public Camera UICam;
+    }
+
+    private static Found Cache => GameHost.Current.Services.GetOrAdd<Found>();
 
     /// <summary>The root canvas node made from the canvas template, or null before there is one.</summary>
     public static Node GetUIRoot()
     {
-        ForgetOtherHosts();
-        if (!Node.Alive(_uiroot)) _uiroot = GameHost.Current.Scenes.Find(UIRootName);
-        return _uiroot;
+        var cache = Cache;
+        if (!Node.Alive(cache.UIRoot)) cache.UIRoot = GameHost.Current.Scenes.Find(UIRootName);
+        return cache.UIRoot;
     }
 
     /// <summary>The first camera under the root canvas.</summary>
     public static Camera GetUICam()
     {
-        ForgetOtherHosts();
-        if (!Component.Alive(_uicam)) _uicam = GetUIRoot()?.GetComponentInChildren<Camera>(true);
-        return _uicam;
+        var cache = Cache;
+        if (!Component.Alive(cache.UICam)) cache.UICam = GetUIRoot()?.GetComponentInChildren<Camera>(true);
+        return cache.UICam;
     }
 
     /// <summary>The camera tagged "MainCamera".</summary>
     public static Camera GetGameCam() => Camera.Main;
-
-    private static void ForgetOtherHosts()
-    {
-        if (_cachedFor == GameHost.Current) return;
-        _cachedFor = GameHost.Current;
-        _uiroot = null;
-        _uicam = null;
-    }
 }
