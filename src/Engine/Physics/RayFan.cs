@@ -59,13 +59,33 @@ public sealed class RayFan
         if (!(length > 0f) || !(maxDistance > 0f)) return false;
         maxDistance = MathF.Min(maxDistance, _radius);
         var dir = JitterMath.ToJitter(direction / length);
+
+        // The shapes whose boxes the ray enters, nearest entry first: a shape entered beyond the
+        // best hit so far cannot be hit nearer, so most rays run the exact test once or twice.
+        int count = 0;
+        Span<int> order = _shapes.Count <= 128 ? stackalloc int[_shapes.Count] : new int[_shapes.Count];
+        Span<float> entries = _shapes.Count <= 128 ? stackalloc float[_shapes.Count] : new float[_shapes.Count];
+        for (int i = 0; i < _shapes.Count; i++)
+        {
+            if (!_boxes[i].RayIntersect(_origin, dir, out float enter) || enter > maxDistance) continue;
+            int at = count++;
+            while (at > 0 && entries[at - 1] > enter)
+            {
+                entries[at] = entries[at - 1];
+                order[at] = order[at - 1];
+                at--;
+            }
+            entries[at] = enter;
+            order[at] = i;
+        }
+
         float best = float.PositiveInfinity;
         int bestIndex = -1;
         JVector bestNormal = default;
-        for (int i = 0; i < _shapes.Count; i++)
+        for (int k = 0; k < count; k++)
         {
-            var bounds = _boxes[i];
-            if (!bounds.RayIntersect(_origin, dir, out float enter) || enter > maxDistance) continue;
+            if (entries[k] > best) break;
+            int i = order[k];
             if (!_shapes[i].RayCast(_origin, dir, out var normal, out float lambda)) continue;
             // A ray starting inside a shape meets it at once with no normal: it passes out of it.
             if (normal.X == 0f && normal.Y == 0f && normal.Z == 0f) continue;

@@ -144,6 +144,7 @@ public sealed class KT_Guard_Patrol : KT_RouteGuard
     private void Die()
     {
         StopAllSequences();
+        StopRouteWaits();
         FreeBody(_rig, gravityOff: true);
         SetConeShown(false);
         SetVertigoShown(false);

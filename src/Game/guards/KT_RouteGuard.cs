@@ -1,4 +1,4 @@
-using System.Collections;
+using System.Numerics;
 using Engine;
 
 /// <summary>
@@ -21,6 +21,11 @@ public abstract class KT_RouteGuard : KT_GuardBase
     public bool isTouchChar;
     /// <summary>The frame time of the latest <see cref="KT_GuardBase.DoUpdate"/>, which the route wait counts.</summary>
     public float dtTime;
+
+    // Running route waits as (time counted, time to wait); kept here rather than in sequences so a
+    // wait allocates nothing.
+    private readonly List<Vector2> _waits = new(4);
+    private int _waitStartFrame = -1;
 
     /// <summary>The point walked to now, or null on an empty route.</summary>
     public MC_RoadPointBase CurrentRoadPoint => _roadPointList.Count == 0 ? null : _roadPointList[_rPointIndex];
@@ -63,24 +68,50 @@ public abstract class KT_RouteGuard : KT_GuardBase
             case RoadPointType.waitTime:
                 GuardState = EGuardState.Stand;
                 float wait = point is MC_RoadPoint_WaitTime timed ? timed._waitTime : 0f;
-                StartSequence(WaitTimeToNextRoadPoint(wait));
+                WaitTimeToNextRoadPoint(wait);
                 break;
         }
     }
 
     /// <summary>
-    /// Counts the guard's own frame times up to <paramref name="waitTime"/>, then moves it on. It
-    /// looks at neither place nor state: an older wait still running moves the route on too.
+    /// Starts a wait that counts the guard's own frame times (<see cref="dtTime"/>) up to
+    /// <paramref name="waitTime"/>, every frame from now on, and then moves it on. It looks at
+    /// neither place nor state: an older wait still running moves the route on too.
     /// </summary>
-    private IEnumerator WaitTimeToNextRoadPoint(float waitTime)
+    private void WaitTimeToNextRoadPoint(float waitTime)
     {
-        float timer = 0f;
-        while (timer < waitTime)
+        _waits.Add(new Vector2(0f, waitTime));
+        _waitStartFrame = GameTime.FrameCount;
+        StepWait(_waits.Count - 1);
+    }
+
+    /// <summary>Route waits run every frame, whatever the game state, like any timed sequence.</summary>
+    protected override void OnUpdate()
+    {
+        for (int i = 0; i < _waits.Count; i++)
         {
-            timer += dtTime;
-            yield return null;
+            // A wait started in this frame has had its first count.
+            if (_waitStartFrame == GameTime.FrameCount && i == _waits.Count - 1) break;
+            if (StepWait(i)) i--;
         }
+    }
+
+    /// <summary>One frame of wait <paramref name="index"/>; true when it ended (and left the list).</summary>
+    private bool StepWait(int index)
+    {
+        var wait = _waits[index];
+        if (wait.X < wait.Y)
+        {
+            wait.X += dtTime;
+            _waits[index] = wait;
+            return false;
+        }
+        _waits.RemoveAt(index);
         AdvanceRoute();
         GuardState = EGuardState.Move;
+        return true;
     }
+
+    /// <summary>Ends every running wait (a dying guard's).</summary>
+    protected void StopRouteWaits() => _waits.Clear();
 }
