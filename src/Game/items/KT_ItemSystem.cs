@@ -4,7 +4,7 @@ using Engine;
 /// The hero's three consumable items: the saved counts, the items now in force (in order of use,
 /// each at most once) stepped every frame while playing, and the uses the in-game buttons make.
 /// </summary>
-public sealed class KT_ItemSystem : SceneSingleton<KT_ItemSystem>
+public sealed class KT_ItemSystem : SceneSingleton<KT_ItemSystem>, IAdItemRewards
 {
     /// <summary>How far the gun reaches.</summary>
     public float _gunRange = 8f;
@@ -18,7 +18,7 @@ public sealed class KT_ItemSystem : SceneSingleton<KT_ItemSystem>
     /// <summary>Items in force, in order of use.</summary>
     public readonly List<KT_ItemBase> _effectList = new();
 
-    /// <summary>Start-up: takes the saved counts and makes the three items.</summary>
+    /// <summary>Start-up: takes the saved counts, makes the three items and takes the item videos' rewards.</summary>
     public void Init()
     {
         _archiveInfo = KT_CoreData._instance._archivedData._itemData ?? new SItemData();
@@ -26,6 +26,7 @@ public sealed class KT_ItemSystem : SceneSingleton<KT_ItemSystem>
         _itemReducer = new KT_Item_Reducer();
         _itemPotion = new KT_Item_Potion();
         _effectList.Clear();
+        KT_AD_Logic._instance._itemRewards = this;
     }
 
     // ---------------------------------------------------------------- counts
