@@ -21,7 +21,9 @@ public sealed class KT_ItemSystem : SceneSingleton<KT_ItemSystem>, IAdItemReward
     /// <summary>Start-up: takes the saved counts, makes the three items and takes the item videos' rewards.</summary>
     public void Init()
     {
-        _archiveInfo = KT_CoreData._instance._archivedData._itemData ?? new SItemData();
+        var archive = KT_CoreData._instance._archivedData;
+        // The archive holds the same record from now on, so the next save carries the counts.
+        _archiveInfo = archive._itemData ??= new SItemData();
         _itemGun = new KT_Item_Gun(_gunRange);
         _itemReducer = new KT_Item_Reducer();
         _itemPotion = new KT_Item_Potion();
