@@ -47,12 +47,13 @@ public sealed class KT_Prop_Cage : KT_PropBase, IHasKey
 
     public void CB_UseKey()
     {
-        var guide = ICageGuide.Current;
-        int item = guide?.GetGuideItemType() ?? 0;
-        _objGunEff?.SetActive(item == 1);
-        _objRaducerEff?.SetActive(item == 2);
-        _objPotionEff?.SetActive(item == 3);
-        if (guide == null || !guide.GetCurFloorPlayGuide()) return;
+        var guide = KT_NewbieGuide._instance;
+        var item = guide.GetGuideItemType();
+        _objGunEff?.SetActive(item == EGuideItemType.GuideGun);
+        _objRaducerEff?.SetActive(item == EGuideItemType.GuideReducer);
+        _objPotionEff?.SetActive(item == EGuideItemType.GuidePotion);
+        // No item introduced here, or it is unlocked already.
+        if (!guide.GetCurFloorPlayGuide()) return;
         if (_traPeople != null) guide._guideItemStartPos = _traPeople.Position;
         KT_Game._instance.GamePause(true);
         StartSequence(ShowGuideLater());

@@ -54,15 +54,6 @@ public sealed class LockTests
         { "template": "Prefab/Prop/Cage", "name": "Cage", "position": [0, 0, 6], "overrides": { "Key": { "position": [0, 0, -6] } } }
         """;
 
-    /// <summary>What the newbie guide answers on the level that introduces the potion, before it is unlocked.</summary>
-    private sealed class PotionLevelGuide : ICageGuide
-    {
-        public Vector3 StartPos;
-        public int GetGuideItemType() => 3;
-        public bool GetCurFloorPlayGuide() => true;
-        public Vector3 _guideItemStartPos { set => StartPos = value; }
-    }
-
     [Fact]
     public void A_cage_on_an_ordinary_level_opens_without_a_marker_a_pause_or_the_guide()
     {
@@ -84,38 +75,26 @@ public sealed class LockTests
     [Fact]
     public void A_cage_on_the_potion_level_shows_the_potion_pauses_and_opens_the_guide_two_seconds_later()
     {
-        var assets = Path.Combine(Path.GetTempPath(), "slidesneak-cage-" + Guid.NewGuid().ToString("N"));
-        TestFiles.CopyFolder(Engine.HostOptions.FindAssetsFolder(), assets);
-        try
+        // The potion is introduced on level number 1, the slot being played, and still locked.
+        using var world = new PropWorld(Cage, beforeLevel: _ =>
         {
-            File.WriteAllText(Path.Combine(assets, "Vrelt/Json/UIFormsConfigInfo.json"),
-                """{ "ConfigInfo": [ { "Key": "Test", "Value": "Vrelt/Forms/Test" }, { "Key": "Guide", "Value": "Vrelt/Forms/TestGuide" } ] }""");
-            File.WriteAllText(Path.Combine(assets, "Vrelt/Forms/TestGuide.json"), """
-                { "layer": "UI", "components": [ { "type": "UIRect", "AnchorMin": [0, 0], "AnchorMax": [1, 1], "SizeDelta": [0, 0] },
-                  { "type": "Game.Tests.Forms.TestForm", "Label": "Guide", "FormType": "PopUp", "ShowMode": "Normal", "Lucency": "Lucency" } ] }
-                """);
-            var guide = new PotionLevelGuide();
-            using var world = new PropWorld(Cage, beforeLevel: host => host.Services.Set<ICageGuide>(guide), assetsFolder: assets);
-            var cage = world.Get<KT_Prop_Cage>("Cage");
-            world.PlaceHero(Vector3.Zero);
-            world.Frame(2);
-            world.PlaceHero(new Vector3(0, 0, 3.9f));
-            Assert.True(world.FrameUntil(() => cage.door.isOpen, 10));
+            KT_NewbieGuide._instance._potionUnlockInfo.LevelIndex = 1;
+        });
+        var cage = world.Get<KT_Prop_Cage>("Cage");
+        world.PlaceHero(Vector3.Zero);
+        world.Frame(2);
+        world.PlaceHero(new Vector3(0, 0, 3.9f));
+        Assert.True(world.FrameUntil(() => cage.door.isOpen, 10));
 
-            Assert.True(cage._objPotionEff.ActiveSelf);
-            Assert.False(cage._objGunEff.ActiveSelf || cage._objRaducerEff.ActiveSelf);
-            Assert.Equal(EGameState.Pause, world.Game.GameState);
-            Assert.Equal(cage._traPeople.Position, guide.StartPos);
+        Assert.True(cage._objPotionEff.ActiveSelf);
+        Assert.False(cage._objGunEff.ActiveSelf || cage._objRaducerEff.ActiveSelf);
+        Assert.Equal(EGameState.Pause, world.Game.GameState);
+        Assert.Equal(cage._traPeople.Position, KT_NewbieGuide._instance._guideItemStartPos);
 
-            world.Seconds(1.9f);
-            Assert.False(UI_Diplomats._instance.IsShown(SysDefine.UI_Path_Guide));
-            world.Seconds(0.2f);
-            Assert.True(UI_Diplomats._instance.IsShown(SysDefine.UI_Path_Guide));
-        }
-        finally
-        {
-            try { Directory.Delete(assets, recursive: true); } catch (IOException) { }
-        }
+        world.Seconds(1.9f);
+        Assert.False(UI_Diplomats._instance.IsShown(SysDefine.UI_Path_Guide));
+        world.Seconds(0.2f);
+        Assert.True(UI_Diplomats._instance.IsShown(SysDefine.UI_Path_Guide));
     }
 
     private const string ChestKey = """{ "template": "Prefab/Prop/RewardKey", "name": "Card", "position": [0, 0.5, 3], "rotation": [0, 30, 0] }""";

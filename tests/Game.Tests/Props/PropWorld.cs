@@ -6,21 +6,24 @@ namespace Game.Tests.Props;
 /// <summary>
 /// The shipped hero and level catalogue with a small flat test level built as the catalogue builds
 /// one: a floor 30 x 30, the spawn point at the origin, a prop manager on the root and the test's
-/// own nodes (usually prop prefabs). The game is playing from the start.
+/// own nodes (usually prop prefabs). The game is playing from the start, on the first slot of the
+/// level order, which introduces no item.
 /// </summary>
 public sealed class PropWorld : IDisposable
 {
-    public PropWorld(string children, bool showCard = true, Action<GameHost> beforeLevel = null, string assetsFolder = null)
+    public PropWorld(string children, bool showCard = true, Action<GameHost> beforeLevel = null)
     {
-        Host = new GameTestHost(assetsFolder: assetsFolder);
+        Host = new GameTestHost();
         Host.Host.Assets.Instantiate("Prefab/Level/SceneManager");
         Host.Host.Assets.Instantiate("Prefab/Character/Character");
+        Host.Host.Assets.Instantiate("Prefab/Items/Items");
         Game = KT_Game._instance;
         Hero = KT_Character._instance;
         Hero.Init();
         Board = KT_SceneManager._instance;
         Board.Init();
         beforeLevel?.Invoke(Host.Host);
+        KT_NewbieGuide._instance.Init();
         string json = $$"""
         { "name": "PropBoard",
           "components": [ { "type": "KT_FloorData", "SpwanPos": { "ref": "Spawn" } }, { "type": "KT_PropManager" }, { "type": "KT_GuardManager" } ],
