@@ -175,8 +175,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Each segment is a strip of the line's width turned toward the camera; a glowing line first
-    /// adds a wide soft halo in its colour and then draws a core paler toward white, like a laser.
+    /// Each segment is a strip of the line's width turned toward the camera. A glowing line (a laser)
+    /// lies in a wide soft halo of its colour and has a hot, nearly white middle; the halo blends
+    /// rather than adds, so it still reads on the pale floors.
     /// </summary>
     private void DrawLine(LineRenderer line)
     {
@@ -184,14 +185,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (n < 2) return;
         var tint = line.Color;
         if (line.SharedMaterial != null) tint *= line.SharedMaterial.Color;
+        if (line.GlowWidth > 0f) DrawStrips(line, _glowStrip, RaylibColors.From(tint), line.GlowWidth * 0.5f);
+        DrawStrips(line, _textures.White, RaylibColors.From(tint), line.Width * 0.5f);
         if (line.GlowWidth > 0f)
         {
-            Raylib.BeginBlendMode(BlendMode.Additive);
-            DrawStrips(line, _glowStrip, RaylibColors.From(tint), line.GlowWidth * 0.5f);
-            Raylib.EndBlendMode();
-            tint = new Engine.Color(MathEx.Lerp(tint.R, 1f, 0.6f), MathEx.Lerp(tint.G, 1f, 0.6f), MathEx.Lerp(tint.B, 1f, 0.6f), tint.A);
+            var hot = new Engine.Color(MathEx.Lerp(tint.R, 1f, 0.75f), MathEx.Lerp(tint.G, 1f, 0.75f), MathEx.Lerp(tint.B, 1f, 0.75f), tint.A);
+            DrawStrips(line, _textures.White, RaylibColors.From(hot), line.Width * 0.2f);
         }
-        DrawStrips(line, _textures.White, RaylibColors.From(tint), line.Width * 0.5f);
     }
 
     private void DrawStrips(LineRenderer line, Texture2D texture, Raylib_cs.Color color, float half)

@@ -22,10 +22,8 @@ public sealed class PropLevelTests : IDisposable
 
     private static bool NoCoinsLeft(KT_FloorData level) => level.GetComponentInChildren<KT_Prop_Coin>(includeInactive: true) == null;
 
-    private static bool GuardLeft(KT_FloorData level, string guard, Vector2 post) =>
-        Vector2.Distance(Flat(level.Node.InverseTransformPoint(Prop<KT_GuardBase>(level, guard)._guard.Position)), post) > 2f;
-
-    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+    /// <summary>The guard was sent on from the point where he waited for an event.</summary>
+    private static bool GuardSentOn(KT_FloorData level, string guard) => Prop<KT_RouteGuard>(level, guard)._rPointIndex > 0;
 
     /// <summary>What each level is about, by name.</summary>
     private static readonly Dictionary<string, Func<KT_FloorData, bool>> Shows = new()
@@ -38,8 +36,8 @@ public sealed class PropLevelTests : IDisposable
         ["Level35"] = l => Prop<KT_Prop_Glass>(l, "Pane").IsBroken,
         ["Level36"] = _ => KT_Character._instance.IsCamouflage,
         ["Level37"] = l => Prop<MC_LockingDoor_Door>(l, "Lock/Door").isOpen && Prop<MC_LockingDoor_Door>(l, "Cage/Door").isOpen,
-        ["Level38"] = l => GuardLeft(l, "Doorman", new Vector2(0, 1)),
-        ["Level39"] = l => GuardLeft(l, "Doorman", new Vector2(0, 1.2f)),
+        ["Level38"] = l => GuardSentOn(l, "Doorman"),
+        ["Level39"] = l => GuardSentOn(l, "Doorman") && Prop<KT_GuardBase>(l, "Doorman").GuardState == EGuardState.Stand,
         ["Level40"] = l => Prop<KT_Prop_Infrared>(l, "Fence")._isOn,
         ["Level41"] = l => Prop<MC_LockingDoor_Door>(l, "Lock/Door").isOpen && Prop<KT_Prop_RevolvingDoor>(l, "Turnstile")._isRotated
             && NoCoinsLeft(l) && KT_CoreData._instance.CardNumber == 1,
