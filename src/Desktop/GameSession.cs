@@ -22,6 +22,7 @@ public sealed class GameSession : IDisposable
             throw new StartupException($"the data folder {options.DataDir ?? DesktopDataFolder.Resolve(null)} cannot be used: {e.Message}", e);
         }
         platform.Audio = audio;
+        platform.Video = new DecodedVideoService(new FfmpegVideoDecoder());
         Host = GameSetup.Start(GameSetup.Options(platform, options.Seed, options.AssetsDir), options.Width, options.Height);
         if (options.Autoplay) Autopilot = new Autopilot(Host);
     }

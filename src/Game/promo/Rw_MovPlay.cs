@@ -17,6 +17,7 @@ public sealed class Rw_MovPlay : Component
 
     public WA_CB_Offer _adInfo;
     public bool _isLocal;
+    private bool _isShowPending;
 
     protected override void OnCreate()
     {
@@ -24,10 +25,19 @@ public sealed class Rw_MovPlay : Component
         RefreshVideoInfo();
     }
 
-    protected override void OnEnable() => PlayAD();
+    // A form is made active and hidden again when it is first loaded: the offer counts as shown
+    // only once it is still enabled at the next frame update.
+    protected override void OnEnable() => _isShowPending = true;
+
+    protected override void OnDisable() => _isShowPending = false;
 
     protected override void OnUpdate()
     {
+        if (_isShowPending)
+        {
+            _isShowPending = false;
+            PlayAD();
+        }
         if (_rawImg != null) _rawImg.RuntimeTexture = PlayerInUse?.Texture;
     }
 

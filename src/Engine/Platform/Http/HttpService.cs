@@ -43,6 +43,9 @@ public abstract class HttpService
         _hasFinished.Reset();
     }
 
+    /// <summary>No request is waiting for its reply, nor a reply for its delivery.</summary>
+    public bool IsIdle => Volatile.Read(ref _inFlight) == 0;
+
     /// <summary>
     /// Blocks until a transfer has finished and waits to be delivered, or nothing is in flight, or the
     /// time is up; false only on time-out. For tests and tools that drive a host against a real
