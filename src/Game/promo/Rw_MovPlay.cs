@@ -88,7 +88,7 @@ public sealed class Rw_MovPlay : Component
             .Replace("{appid}", Uri.EscapeDataString(KT_PromoSettings.PackageName))
             .Replace("{affid}", Uri.EscapeDataString(offer.offer_name ?? ""))
             .Replace("{tid}", Uri.EscapeDataString(seconds))
-            .Replace("{advertisingId}", Uri.EscapeDataString(KT_PromoDevice.GetDeviceGAID() ?? ""));
+            .Replace("{advertisingId}", Uri.EscapeDataString(KT_SDK._instance.GetDeviceGAID() ?? ""));
     }
 
     private static string Timestamp() => KT_Time._instance.GetTimestamp_10().ToString(CultureInfo.InvariantCulture);

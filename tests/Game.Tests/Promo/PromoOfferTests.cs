@@ -136,7 +136,7 @@ public sealed class PromoOfferTests
         Assert.Equal(PromoServerFixture.OfferName, player._movName.Text);
         string opened = Assert.Single(game.Platform.TestUrls.Opened);
         Assert.StartsWith("https://store.example.com/lantern?app=com.slidesneak.desktop&aff=Lantern%20Quest&t=", opened);
-        Assert.EndsWith("&id=" + KT_PromoDevice.FallbackDeviceGAID, opened);
+        Assert.EndsWith("&id=" + KT_SDK.FallbackDeviceGAID, opened);
         var counts = server.Store.CountsOf(PromoServerFixture.OfferId);
         Assert.Equal((1L, 1L), (counts.Impressions, counts.Clicks));
     }

@@ -67,7 +67,7 @@ public sealed class PromoProtocolTests : IDisposable
         var query = System.Web.HttpUtility.ParseQueryString(link.Query);
         Assert.Equal("a.b", query["app"]);
         Assert.Equal("Tom & Jerry/2", query["aff"]);
-        Assert.Equal(KT_PromoDevice.FallbackDeviceGAID, query["gaid"]);
+        Assert.Equal(KT_SDK.FallbackDeviceGAID, query["gaid"]);
         Assert.Equal(query["t"], query["again"]);
         Assert.Equal(KT_Time._instance.CalculateSeconds(), double.Parse(query["t"], System.Globalization.CultureInfo.InvariantCulture));
         Assert.Contains("aff=Tom%20%26%20Jerry%2F2&", link.AbsoluteUri);
