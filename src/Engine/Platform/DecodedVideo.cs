@@ -81,7 +81,7 @@ public sealed class VideoFrameQueue : IDisposable
     /// The newest frame due at <paramref name="time"/>, with older due frames given back; false when none
     /// is due yet. Main thread.
     /// </summary>
-    internal bool TryTakeDue(double time, out byte[] pixels)
+    public bool TryTakeDue(double time, out byte[] pixels)
     {
         pixels = null;
         while (_ready.TryPeek(out var next) && next.Time <= time)
