@@ -22,7 +22,6 @@ public abstract class MC_SwitchBase : Component
 
     /// <summary>Bodies on the switch now.</summary>
     public int TriggerNum => _triggerNum;
-    public float CloseDur => _closeDur;
 
     /// <summary>The turn-off sequence: waits out <see cref="_closeDur"/>, then releases the mechanism.</summary>
     protected virtual IEnumerator AsyncTurnOff()

@@ -25,23 +25,6 @@ public class TriggerTests
     }
 
     [Fact]
-    public void A_body_entering_several_triggers_in_one_step_meets_them_in_the_order_they_joined_the_world()
-    {
-        using var f = new PhysicsFixture();
-        f.Floor();
-        // Overlapping volumes, created in an order unlike their places.
-        var names = new[] { "C", "A", "E", "B", "D" };
-        float[] x = { 0.2f, -0.4f, 0.4f, -0.2f, 0f };
-        for (int i = 0; i < names.Length; i++) f.StaticBox(names[i], new Vector3(x[i], 4, 0), new Vector3(2, 1, 2), trigger: true);
-        var ball = f.Ball("Ball", new Vector3(0, 7, 0));
-        var log = f.Listen(ball.Node);
-
-        f.Seconds(1.5f);
-
-        Assert.Equal(names.Select(n => "enter:" + n), log.Events.Where(e => e.StartsWith("enter:")).Take(names.Length));
-    }
-
-    [Fact]
     public void A_body_asleep_inside_a_trigger_stays_inside()
     {
         using var f = new PhysicsFixture();

@@ -25,6 +25,7 @@ public static class Linter
         new LocalisationLintPass(),
         new Vrelt.FormConfigLintPass(),
         new PropLintPass(),
+        new VideoClipLintPass(),
     };
 
     /// <summary>What one run found: the problems that fail it, and the known ones it shows but accepts.</summary>
