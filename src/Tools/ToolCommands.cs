@@ -10,6 +10,7 @@ public static class ToolCommands
         "generate coin FILE         write the coin chime as WAV\n" +
         "generate promo-clip CLIP POSTER  write the built-in promotion clip (MP4, needs ffmpeg) and its poster (PNG)\n" +
         PromoServerCommand.Usage + "\n" +
+        LevelCurveCommand.Usage + "\n" +
         "validate [ASSETS]          lint all content (tables, templates, levels, forms); exit 1 on any problem";
 
     /// <summary>
@@ -51,6 +52,8 @@ public static class ToolCommands
                 return ExitCodes.Ok;
             case ["promo-server", .. var rest]:
                 return PromoServerCommand.Run(rest, output, error);
+            case ["levels", .. var rest]:
+                return LevelCurveCommand.Run(rest, output, error);
             case ["validate"]:
                 return Validate(Engine.HostOptions.FindAssetsFolder(), output, error);
             case ["validate", var folder]:

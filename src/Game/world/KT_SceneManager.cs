@@ -8,8 +8,8 @@ using Vrelt;
 /// </summary>
 public sealed class KT_SceneManager : PersistentSingleton<KT_SceneManager>
 {
-    /// <summary>Levels from this position of the order table on make up the repeat cycle.</summary>
-    private const int FirstRepeatPosition = 20;
+    /// <summary>Levels from this position of the order table on make up the repeat cycle, unless the global record names a row.</summary>
+    public const int DefaultFirstRepeatPosition = 20;
     private const float CoinDelay = 0.02f;
     private static readonly Color DefaultUIColor = new(0f, 0f, 1f, 1f);
 
@@ -82,16 +82,19 @@ public sealed class KT_SceneManager : PersistentSingleton<KT_SceneManager>
         _levelList.Clear();
         _repeatLevelList.Clear();
         // The repeat cycle leaves out the item introduction levels.
-        BuildLevelLists(DataModuleManager._instance.TableLevelOrderData_Dictionary, KT_NewbieGuide._instance.ItemUnlockLevelNumbers(), _levelList, _repeatLevelList);
+        int repeatRow = GameDataTable.GetTableGlobalVariableData(1)?.RepeatLevelStart ?? 0;
+        BuildLevelLists(DataModuleManager._instance.TableLevelOrderData_Dictionary, KT_NewbieGuide._instance.ItemUnlockLevelNumbers(), _levelList, _repeatLevelList,
+            repeatRow > 0 ? repeatRow - 1 : DefaultFirstRepeatPosition);
         RefreshSceneUnlockData();
     }
 
     /// <summary>
     /// Makes one <see cref="SLevelInfo"/> per order row (in file order) into <paramref name="levels"/>,
-    /// and puts those from the 21st row on that unlock no item into <paramref name="repeats"/>.
+    /// and puts those from position <paramref name="firstRepeatPosition"/> (zero-based; the 21st row by
+    /// default) on that unlock no item into <paramref name="repeats"/>.
     /// </summary>
     public static void BuildLevelLists(IEnumerable<KeyValuePair<int, TableLevelOrderData>> orderRows, ReadOnlySpan<int> itemUnlockLevels,
-        List<SLevelInfo> levels, List<SLevelInfo> repeats)
+        List<SLevelInfo> levels, List<SLevelInfo> repeats, int firstRepeatPosition = DefaultFirstRepeatPosition)
     {
         int position = 0;
         foreach (var (_, row) in orderRows)
@@ -104,7 +107,7 @@ public sealed class KT_SceneManager : PersistentSingleton<KT_SceneManager>
             else
                 info._levelPrefab = SLevelInfo.FormalFolder + level.LevelPrefab;
             levels.Add(info);
-            if (position >= FirstRepeatPosition && !itemUnlockLevels.Contains(position + 1)) repeats.Add(info);
+            if (position >= firstRepeatPosition && !itemUnlockLevels.Contains(position + 1)) repeats.Add(info);
             position++;
         }
     }
