@@ -81,9 +81,9 @@ public sealed class ValidateCommandTests : IDisposable
             case "level without floor":
                 Edit(Level1, l =>
                 {
-                    // The room's floor goes, and the exit's landing stops being floor.
-                    var children = l["children"]!.AsArray();
-                    children.Remove(children.First(c => (string)c!["template"] == "Prefab/Level/Floor"));
+                    // Neither the room's floor nor the exit's landing is floor any more.
+                    var room = l["children"]!.AsArray().First(c => (string)c!["template"] == "Prefab/Level/Room")!.AsObject();
+                    room["overrides"] = JsonNode.Parse("""{ "M_SA_ground_01": { "layer": "Default" } }""");
                     ExitOf(l)["overrides"] = JsonNode.Parse("""{ "M_SA_ground_01": { "layer": "Default" } }""");
                 });
                 break;
