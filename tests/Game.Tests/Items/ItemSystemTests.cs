@@ -60,11 +60,11 @@ public sealed class ItemSystemTests : IDisposable
     [Fact]
     public void A_free_level_lends_the_items_without_touching_the_counts_and_a_paid_one_takes_one_each()
     {
-        // The introduction levels follow each other: on the potion's, all three runs of free levels overlap.
+        // The introduction levels lie two apart: on the potion's, the reducer's free run still lasts.
         StartOn(_g.Guide._potionUnlockInfo.LevelIndex);
         _g.BuildLevel(ItemsGame.Board());
         _g.StartPlaying();
-        Assert.True(_g.Guide.GetGunFree() && _g.Guide.GetReducerFree() && _g.Guide.GetPotionFree());
+        Assert.True(_g.Guide.GetReducerFree() && _g.Guide.GetPotionFree());
 
         _g.Items.UseReducer();
         _g.Items.UsePotion();
