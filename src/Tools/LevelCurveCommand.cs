@@ -79,7 +79,8 @@ public static class LevelCurveCommand
                 }
                 run.RunFrame();
             }
-            return ("stuck", playingFrames * GameRunner.FrameTime, reversals);
+            var hero = KT_Character._instance.Node.Position;
+            return ($"stuck at ({hero.X:0.0}, {hero.Z - 2f:0.0}) heading for waypoint {run.Autopilot.CurrentWaypoint}", playingFrames * GameRunner.FrameTime, reversals);
         }
         finally
         {
