@@ -9,7 +9,7 @@ using Vrelt;
 public sealed class KT_SceneManager : PersistentSingleton<KT_SceneManager>
 {
     /// <summary>Levels from this position of the order table on make up the repeat cycle.</summary>
-    private const int FirstRepeatPosition = 20;
+    public const int FirstRepeatPosition = 20;
     private const float CoinDelay = 0.02f;
     private static readonly Color DefaultUIColor = new(0f, 0f, 1f, 1f);
 
@@ -104,10 +104,14 @@ public sealed class KT_SceneManager : PersistentSingleton<KT_SceneManager>
             else
                 info._levelPrefab = SLevelInfo.FormalFolder + level.LevelPrefab;
             levels.Add(info);
-            if (position >= FirstRepeatPosition && !itemUnlockLevels.Contains(position + 1)) repeats.Add(info);
+            if (IsInRepeatCycle(position, itemUnlockLevels)) repeats.Add(info);
             position++;
         }
     }
+
+    /// <summary>Whether the order row at <paramref name="position"/> (from 0) comes back in the repeat cycle.</summary>
+    public static bool IsInRepeatCycle(int position, ReadOnlySpan<int> itemUnlockLevels) =>
+        position >= FirstRepeatPosition && !itemUnlockLevels.Contains(position + 1);
 
     /// <summary>The level for sequence slot <paramref name="index"/>: the list once, then the repeat cycle for ever.</summary>
     public static SLevelInfo ChooseLevel(int index, List<SLevelInfo> levels, List<SLevelInfo> repeats)

@@ -17,6 +17,7 @@ public sealed class GuardLevelTests : IDisposable
     public static TheoryData<int, string> GuardLevels() => new()
     {
         { 6, "Level7" }, { 7, "Level8" }, { 8, "Level9" }, { 9, "Level10" }, { 10, "Level11" }, { 11, "Level12" }, { 12, "Level13" }, { 13, "Level14" },
+        { 21, "Level34" }, { 23, "Level36" }, { 25, "Level38" }, { 26, "Level39" }, { 27, "Level40" },
     };
 
     [Theory]

@@ -26,6 +26,7 @@ public static class Linter
         new Vrelt.FormConfigLintPass(),
         new PropLintPass(),
         new VideoClipLintPass(),
+        new LevelSequenceLintPass(),
     };
 
     /// <summary>What one run found: the problems that fail it, and the known ones it shows but accepts.</summary>
