@@ -7,6 +7,7 @@ public static class ToolCommands
         "usage: Tools <command> ...\n" +
         ArchiveCommand.Usage + "\n" +
         "generate bgm FILE          write the background music loop as WAV\n" +
+        "generate ui FOLDER         paint the UI kit's images (the assets' Image/UI)\n" +
         "validate [ASSETS]          lint all content (tables, templates, levels, forms); exit 1 on any problem";
 
     /// <summary>
@@ -37,6 +38,10 @@ public static class ToolCommands
             case ["generate", "bgm", var file]:
                 Generators.BgmGenerator.Write(file);
                 output.WriteLine($"wrote {file}");
+                return ExitCodes.Ok;
+            case ["generate", "ui", var folder]:
+                Generators.UiKitGenerator.Write(folder);
+                output.WriteLine($"wrote {Generators.UiKitGenerator.Images.Length} images to {folder}");
                 return ExitCodes.Ok;
             case ["validate"]:
                 return Validate(Engine.HostOptions.FindAssetsFolder(), output, error);
