@@ -8,9 +8,9 @@ using Engine;
 /// watches where the hero is and how far the board leans, as a player does.
 /// </summary>
 /// <remarks>
-/// Until the settlement and revive screens exist it also presses their buttons: a second after a
-/// pass it calls <see cref="KT_Game.CheckChestRoom"/> ("continue"), a second after being caught
-/// <see cref="KT_Game.CharacterReviveSucceed"/> ("retry"). The game itself never does either.
+/// On the result screens it taps their buttons through the same pointer, once the button is up
+/// and nothing covers it: "Next" of the success screen, "Retry" of the revive screen, each after
+/// reading the screen for a second.
 /// </remarks>
 public sealed class Autopilot
 {
@@ -33,6 +33,8 @@ public sealed class Autopilot
     private float _screenTime;
     private bool _pressed;
     private Vector2 _finger;
+    /// <summary>A tap under way: pressed last frame, released this one.</summary>
+    private bool _tapping;
 
     public Autopilot(GameHost host) { _host = host; }
 
@@ -45,6 +47,14 @@ public sealed class Autopilot
         _host.MakeCurrent();
         // Asking for a manager would create it: before the managers' scene is up, keep hands off.
         if (!KT_Game.HasInstance) return;
+        if (_tapping)
+        {
+            // The second half of a tap: lift the finger where it went down.
+            _tapping = false;
+            _host.Input.MousePosition = _finger;
+            Release();
+            return;
+        }
         var game = KT_Game._instance;
         switch (game.GameState)
         {
@@ -56,10 +66,10 @@ public sealed class Autopilot
                 Steer(dt);
                 break;
             case EGameState.SettlementSucceed:
-                if (PressScreenButtonAfterDelay(dt)) game.CheckChestRoom();
+                TapAfterDelay(SuccessScreen, NextButton, dt);
                 break;
             case EGameState.Revive:
-                if (PressScreenButtonAfterDelay(dt)) game.CharacterReviveSucceed();
+                TapAfterDelay(ReviveScreen, RetryButton, dt);
                 break;
             default:
                 Release();
@@ -69,13 +79,36 @@ public sealed class Autopilot
         if (_pressed) HoldFinger();
     }
 
-    private bool PressScreenButtonAfterDelay(float dt)
+    private const string SuccessScreen = "SettlementSucceed", NextButton = "BtnClose";
+    private const string ReviveScreen = "GameRevive", RetryButton = "BtnRevive";
+
+    /// <summary>Taps a screen's button once it has been readable for <see cref="ScreenButtonDelay"/>.</summary>
+    private void TapAfterDelay(string screen, string button, float dt)
     {
         Release();
+        if (!TryFindButton(screen, button, out var at)) { _screenTime = 0f; return; }
         _screenTime += dt;
-        if (_screenTime < ScreenButtonDelay) return false;
+        if (_screenTime < ScreenButtonDelay) return;
         _screenTime = 0f;
-        return true;
+        _finger = at;
+        _pressed = true;
+        _tapping = true;
+    }
+
+    /// <summary>The screen point of a shown button that a touch there would reach, if there is one.</summary>
+    private bool TryFindButton(string screen, string button, out Vector2 at)
+    {
+        at = default;
+        if (!Vrelt.UIManager.HasInstance) return false;
+        var form = Vrelt.UIManager.GetInstance().GetUI(screen);
+        if (form == null || !form.IsShow()) return false;
+        var node = Vrelt.SceneNodeUtil.FindTheChildNode(form.Node, button);
+        var rect = node?.GetComponent<UIRect>();
+        if (rect == null || !node.ActiveInHierarchy) return false;
+        at = rect.ScreenRect.Center;
+        // Only when the button is what a finger there touches (no animation or veil over it).
+        var hits = KT_Import.RaycastGui(at);
+        return hits.Count > 0 && (hits[0].Node == node || hits[0].Node.IsChildOf(node));
     }
 
     /// <summary>Picks up the solution of the level now built; false while there is none.</summary>
@@ -169,7 +202,7 @@ public sealed class Autopilot
         _finger = next;
     }
 
-    /// <summary>Puts the finger down on the board, never on a screen element.</summary>
+    /// <summary>Puts the finger down on the board, never on a screen element: while a screen still covers the board, it waits.</summary>
     private void Press()
     {
         if (_pressed) return;
@@ -178,6 +211,7 @@ public sealed class Autopilot
         var start = center;
         for (int i = 0; i < 5 && KT_Import.PointOverGui(start); i++)
             start = center + new Vector2(0f, (i % 2 == 0 ? 1 : -1) * (i / 2 + 1) * input.ScreenHeight * 0.12f);
+        if (KT_Import.PointOverGui(start)) return;
         _finger = start;
         _pressed = true;
     }
