@@ -22,6 +22,9 @@ public sealed class GameSession : IDisposable
             throw new StartupException($"the data folder {options.DataDir ?? DesktopDataFolder.Resolve(null)} cannot be used: {e.Message}", e);
         }
         platform.Audio = audio;
+        // Registered before start-up: the game reaches the SDK from its first frame.
+        platform.NativeClasses.Register(KT_SDK.JavaClassName, SimulatedAds);
+        if (options.TryAd != null) TryAd = new TryAdRequest(options.TryAd);
         Host = GameSetup.Start(GameSetup.Options(platform, options.Seed, options.AssetsDir), options.Width, options.Height);
         if (options.Autoplay) Autopilot = new Autopilot(Host);
     }
@@ -29,12 +32,17 @@ public sealed class GameSession : IDisposable
     public GameHost Host { get; }
     /// <summary>Plays the levels through the pointer when asked for; null otherwise.</summary>
     public Autopilot Autopilot { get; }
+    /// <summary>The window's stand-in for the native ad SDK.</summary>
+    public SimulatedAdSdk SimulatedAds { get; } = new();
+    /// <summary>The developer's one video request of <c>--try-ad</c>; null otherwise.</summary>
+    public TryAdRequest TryAd { get; }
 
     /// <summary>Runs one frame; the autopilot, when there is one, writes the pointer after the window's input.</summary>
     public void RunFrame(float dt)
     {
         Autopilot?.BeforeFrame(dt);
         Host.RunFrame(dt);
+        TryAd?.AfterFrame(dt);
     }
 
     public void Dispose()

@@ -14,6 +14,7 @@ public sealed class FrameRenderer : IDisposable
     private readonly SceneRenderer _scene;
     private readonly UIRenderer _ui;
     private readonly RaylibTextMeasurer _measurer;
+    private readonly SimulatedAdOverlay _adOverlay;
 
     public FrameRenderer(GameHost host)
     {
@@ -25,6 +26,7 @@ public sealed class FrameRenderer : IDisposable
         _scene = new SceneRenderer(_textures, _shaders);
         _ui = new UIRenderer(_textures, _fonts, _text);
         _measurer = new RaylibTextMeasurer(_fonts, _text);
+        _adOverlay = new SimulatedAdOverlay(_fonts, _text);
         UISystem.For(host).TextMeasurer = _measurer;
     }
 
@@ -35,13 +37,25 @@ public sealed class FrameRenderer : IDisposable
         _scene.Prepare();
     }
 
-    public void Draw()
+    /// <summary>The frame, with the stand-in SDK's video over everything while one plays.</summary>
+    public void Draw(SimulatedAdPlayback video = null, string developerNote = null)
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         _measurer.Drawing = true;
         _scene.Draw(RenderWorld.Of(_host), width, height);
         _ui.Draw(UISystem.For(_host), height);
+        if (video != null) _adOverlay.Draw(video, width, height);
+        if (developerNote != null) DrawNote(developerNote, width);
         _measurer.Drawing = false;
+    }
+
+    // A developer aid's one line in the top-left corner.
+    private void DrawNote(string note, int width)
+    {
+        _text.NoteGlyphs(note);
+        float size = MathF.Max(12f, width / 40f);
+        Raylib.DrawRectangle(0, 0, width, (int)(size * 1.6f), new Raylib_cs.Color(0, 0, 0, 180));
+        _text.DrawLine(_fonts.GameFont, note, new System.Numerics.Vector2(size * 0.4f, size * 0.3f), size, new Raylib_cs.Color(255, 230, 120, 255));
     }
 
     public void Dispose()

@@ -14,7 +14,8 @@ public sealed class RaylibInput
 
     private readonly (Key Key, KeyboardKey Raylib)[] _keys = KeyMap.Build();
 
-    public void Feed(InputState input)
+    /// <param name="pointerBlocked">Mouse buttons read as released (a click that belongs to something over the game).</param>
+    public void Feed(InputState input, bool pointerBlocked = false)
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         input.ScreenWidth = width;
@@ -25,7 +26,7 @@ public sealed class RaylibInput
         Vector2 mouse = Raylib.GetMousePosition();
         input.MousePosition = new Vector2(mouse.X, height - mouse.Y);
         input.MouseScrollDelta = Raylib.GetMouseWheelMoveV();
-        for (int i = 0; i < Buttons.Length; i++) input.SetMouseButton(i, Raylib.IsMouseButtonDown(Buttons[i]));
+        for (int i = 0; i < Buttons.Length; i++) input.SetMouseButton(i, !pointerBlocked && Raylib.IsMouseButtonDown(Buttons[i]));
 
         for (int i = 0; i < _keys.Length; i++) input.SetKey(_keys[i].Key, Raylib.IsKeyDown(_keys[i].Raylib));
 

@@ -225,7 +225,7 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
         if (_gameState != EGameState.Playing) return;
         Hero?.CharacterState = ECharacterState.Dead;
         GameState = EGameState.Revive;
-        // The LevelDeath analytics event is sent here with the level number.
+        KT_Analytics_Logic._instance.SendLogEvent(EAnalyticsType.LevelDeath, KT_SceneManager._instance._archiveInfo._curLevelIndex + 1);
     }
 
     /// <summary>The player retries after being caught: the level rebuilds and the next touch starts a new run.</summary>
@@ -265,7 +265,7 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
     /// <summary>Back to the main state after a settlement, the chest room or a skin offer.</summary>
     public void GameContinue()
     {
-        // The rate-us reminder is checked here (KT_AD_Logic.CheckRateUs).
+        KT_AD_Logic._instance.CheckRateUs();
         GameState = EGameState.GameMain;
     }
 

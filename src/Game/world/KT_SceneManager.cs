@@ -133,7 +133,7 @@ public sealed class KT_SceneManager : PersistentSingleton<KT_SceneManager>
     {
         RefreshLevelInfo();
         BuildLevel(_curLevelInfo);
-        // The LevelPlay analytics event goes out here with the level number (slot + 1).
+        KT_Analytics_Logic._instance.SendLogEvent(EAnalyticsType.LevelPlay, _archiveInfo._curLevelIndex + 1);
     }
 
     /// <summary>Builds the formal level <paramref name="name"/> in place of the current one; progress is untouched.</summary>
@@ -281,7 +281,7 @@ public sealed class KT_SceneManager : PersistentSingleton<KT_SceneManager>
     public void CB_Skip()
     {
         GamePass();
-        // The rate-us reminder is checked here (KT_AD_Logic.CheckRateUs).
+        KT_AD_Logic._instance.CheckRateUs();
     }
 
     /// <summary>A chest-key card was picked up in this level.</summary>

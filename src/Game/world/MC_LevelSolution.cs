@@ -21,4 +21,9 @@ public sealed class MC_LevelSolution : Component
     public const float ReachRadius = 0.6f;
 
     public List<SLevelWaypoint> _waypoints = new();
+    /// <summary>A route that gets the hero caught (guard levels), so tests prove the catch in the shipped level.</summary>
+    public List<SLevelWaypoint> _caughtWaypoints = new();
+
+    /// <summary>The route the autopilot plays: the solution, or the route that gets caught.</summary>
+    public List<SLevelWaypoint> Route(bool caught) => caught ? _caughtWaypoints : _waypoints;
 }

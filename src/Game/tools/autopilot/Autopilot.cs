@@ -27,7 +27,7 @@ public sealed class Autopilot
 
     private readonly GameHost _host;
     private KT_FloorData _level;
-    private MC_LevelSolution _solution;
+    private List<SLevelWaypoint> _route;
     private int _waypoint;
     private float _waitLeft;
     private float _screenTime;
@@ -36,7 +36,14 @@ public sealed class Autopilot
     /// <summary>A tap under way: pressed last frame, released this one.</summary>
     private bool _tapping;
 
-    public Autopilot(GameHost host) { _host = host; }
+    public Autopilot(GameHost host, bool caughtRoute = false)
+    {
+        _host = host;
+        PlaysCaughtRoute = caughtRoute;
+    }
+
+    /// <summary>Plays each level's route that gets the hero caught instead of its solution.</summary>
+    public bool PlaysCaughtRoute { get; }
 
     /// <summary>Index of the waypoint being steered to.</summary>
     public int CurrentWaypoint => _waypoint;
@@ -120,18 +127,18 @@ public sealed class Autopilot
         if (level != _level)
         {
             _level = level;
-            _solution = level.GetComponent<MC_LevelSolution>();
+            _route = level.GetComponent<MC_LevelSolution>()?.Route(PlaysCaughtRoute);
             _waypoint = 0;
             _waitLeft = -1f;
-            if (_solution == null || _solution._waypoints.Count == 0)
-                Log.Warning($"Autopilot: level '{level.Node.Name}' has no solution; it will only start it.");
+            if (_route == null || _route.Count == 0)
+                Log.Warning($"Autopilot: level '{level.Node.Name}' has no {(PlaysCaughtRoute ? "caught route" : "solution")}; it will only start it.");
         }
         return true;
     }
 
     private void Steer(float dt)
     {
-        if (!FollowLevel() || !KT_Character.HasInstance || _solution == null || _solution._waypoints.Count == 0)
+        if (!FollowLevel() || !KT_Character.HasInstance || _route == null || _route.Count == 0)
         {
             Release();
             return;
@@ -161,7 +168,7 @@ public sealed class Autopilot
     /// <summary>Advances along the waypoints as they are reached and returns the one to head for.</summary>
     private Vector2 NextTarget(Vector2 hero, float dt)
     {
-        var points = _solution._waypoints;
+        var points = _route;
         var current = points[_waypoint];
         if (_waitLeft > 0f)
         {

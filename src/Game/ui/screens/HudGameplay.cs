@@ -25,14 +25,14 @@ public interface IHudGameplay
 }
 
 /// <summary>
-/// The HUD's gameplay as far as the game has it: unlock flags and counts straight from the
-/// archive, no free uses, no advertisement ever ready, and using an item only logs. It stands in
-/// until the item system, the newbie guide and the advertisement logic take these calls.
+/// The HUD's gameplay as far as the game has it: the advertisements through
+/// <see cref="KT_AD_Logic"/>; unlock flags and counts straight from the archive, no free uses, and
+/// using an item only logs, until the item system and the newbie guide take those calls.
 /// </summary>
-public sealed class ArchiveHudGameplay : IHudGameplay
+public sealed class GameHudGameplay : IHudGameplay
 {
     /// <summary>The one the running game uses: a test's own if it set one, else this.</summary>
-    public static IHudGameplay For(GameHost host) => host.Services.Get<IHudGameplay>() ?? host.Services.GetOrAdd<ArchiveHudGameplay>();
+    public static IHudGameplay For(GameHost host) => host.Services.Get<IHudGameplay>() ?? host.Services.GetOrAdd<GameHudGameplay>();
 
     private static ArchivedData_Character Archive => KT_CoreData._instance._archivedData;
 
@@ -79,7 +79,7 @@ public sealed class ArchiveHudGameplay : IHudGameplay
 
     public Vector3 GuideItemStartPos() => Vector3.Zero;
 
-    public bool IsAvailableAD(string ad) => false;
+    public bool IsAvailableAD(string ad) => KT_AD_Logic._instance.IsAvailableAD(ad);
 
-    public void AD_AddProp(EItemType item) { }
+    public void AD_AddProp(EItemType item) => KT_AD_Logic._instance.AD_AddProp(item);
 }

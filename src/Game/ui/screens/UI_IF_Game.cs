@@ -64,7 +64,7 @@ public sealed partial class UI_IF_Game : BaseUIForm
 
     private ItemSlot[] _items = Array.Empty<ItemSlot>();
 
-    private static IHudGameplay Gameplay => ArchiveHudGameplay.For(GameHost.Current);
+    private static IHudGameplay Gameplay => GameHudGameplay.For(GameHost.Current);
     private static KT_Game Game => KT_Game._instance;
 
     public override void Init()
