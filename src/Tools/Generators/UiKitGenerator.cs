@@ -26,6 +26,7 @@ public static class UiKitGenerator
         ("IconKey", Key), ("IconSettings", Settings), ("IconSkins", Skins), ("IconSound", Sound),
         ("IconVibration", Vibration), ("IconRestart", Restart), ("IconHome", Home), ("IconSkip", Skip),
         ("IconChevron", Chevron), ("IconAD", Ad), ("IconStar", Star), ("IconCheck", Check),
+        ("IconLock", Lock), ("IconChest", Chest),
     };
 
     /// <summary>Writes every image under <paramref name="folder"/> (the assets' <c>Image/UI</c>).</summary>
@@ -251,6 +252,36 @@ public static class UiKitGenerator
         var c = new KitCanvas(Icon, Icon);
         c.Fill(Segment(new Vector2(26, 66), new Vector2(52, 92), 11), White);
         c.Fill(Segment(new Vector2(52, 92), new Vector2(102, 38), 11), White);
+        return c;
+    }
+
+    /// <summary>A padlock: a locked skin.</summary>
+    private static KitCanvas Lock()
+    {
+        var c = new KitCanvas(Icon, Icon);
+        var shackle = Ring(new Vector2(64, 50), 26, 9);
+        var body = RoundRect(new Vector2(64, 86), new Vector2(40, 30), 9);
+        var keyhole = Union(Circle(new Vector2(64, 80), 8), RoundRect(new Vector2(64, 94), new Vector2(4, 10), 2));
+        c.Fill(Subtract(Union(shackle, body), keyhole), White);
+        return c;
+    }
+
+    /// <summary>A closed treasure chest in its own colours: wood, gold bands and a lock plate.</summary>
+    private static KitCanvas Chest()
+    {
+        var c = new KitCanvas(Icon, Icon);
+        var whole = RoundRect(new Vector2(64, 70), new Vector2(54, 42), 12);
+        c.Shadow(RoundRect(new Vector2(64, 76), new Vector2(54, 42), 12), 6f, 0.3f);
+        c.Fill(Grow(whole, 3f), Rgb(92, 52, 24));
+        c.Fill(RoundRect(new Vector2(64, 48), new Vector2(52, 19), 11), p => Vector4.Lerp(Rgb(214, 140, 72), Rgb(176, 104, 48), Math.Clamp((p.Y - 29f) / 38f, 0f, 1f)));
+        c.Fill(RoundRect(new Vector2(64, 88), new Vector2(52, 22), 8), p => Vector4.Lerp(Rgb(184, 110, 52), Rgb(138, 78, 34), Math.Clamp((p.Y - 66f) / 44f, 0f, 1f)));
+        var gold = (Func<Vector2, Vector4>)(p => Vector4.Lerp(Rgb(255, 224, 96), Rgb(235, 160, 36), Math.Clamp((p.Y - 28f) / 84f, 0f, 1f)));
+        c.Fill(RoundRect(new Vector2(30, 70), new Vector2(7, 41), 3), gold);
+        c.Fill(RoundRect(new Vector2(98, 70), new Vector2(7, 41), 3), gold);
+        c.Fill(RoundRect(new Vector2(64, 67), new Vector2(52, 3), 1), Rgb(92, 52, 24));
+        c.Fill(Grow(RoundRect(new Vector2(64, 72), new Vector2(12, 15), 4), 2f), Rgb(120, 70, 20));
+        c.Fill(RoundRect(new Vector2(64, 72), new Vector2(12, 15), 4), gold);
+        c.Fill(Union(Circle(new Vector2(64, 69), 4), RoundRect(new Vector2(64, 77), new Vector2(2, 6), 1)), Rgb(92, 52, 24));
         return c;
     }
 }

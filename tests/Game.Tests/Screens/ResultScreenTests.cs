@@ -145,9 +145,9 @@ public sealed class ResultScreenTests : IDisposable
         Assert.True(_g.Form<UI_IF_SettlementSucceed>("SettlementSucceed")._animProgress.IsInState("ProgressFull"));
         _g.Seconds(1.4f);
         Assert.Equal(0f, Skins.GetSkinProgress());
-        // The offer screens are not built yet: the game says so and goes on to the next level.
-        Assert.True(_g.LogLines.Contains("could not be shown"));
-        Assert.Equal(EGameState.GameMain, _g.State);
+        Assert.False(_g.Shown("SettlementSucceed"));
+        Assert.True(_g.Shown("GetDiscountSkin") || _g.Shown("GetSpecialSkin"));
+        Assert.Equal(EGameState.SettlementSucceed, _g.State);
     }
 
     [Fact]
@@ -222,10 +222,10 @@ public sealed class ResultScreenTests : IDisposable
     {
         _g.AtMainMenu();
         _g.Seconds(0.4f);
-        _g.Tap("Main", "BtnSkin");
         _g.Tap("Main", "BtnSet");
-        // Neither screen is built yet: the form manager logs each name.
-        Assert.True(_g.LogLines.Contains("SelectSkin"));
+        // The settings screen is not built yet: the form manager logs its name.
         Assert.True(_g.LogLines.Contains("Setting"));
+        _g.Tap("Main", "BtnSkin");
+        Assert.True(_g.Shown("SelectSkin"));
     }
 }

@@ -73,10 +73,10 @@ public sealed class Autopilot
                 Steer(dt);
                 break;
             case EGameState.SettlementSucceed:
-                TapAfterDelay(SuccessScreen, NextButton, dt);
+                TapAfterDelay(AfterPassButton(), dt);
                 break;
             case EGameState.Revive:
-                TapAfterDelay(ReviveScreen, RetryButton, dt);
+                TapAfterDelay(ShownButton(ReviveScreen, RetryButton), dt);
                 break;
             default:
                 Release();
@@ -88,12 +88,34 @@ public sealed class Autopilot
 
     private const string SuccessScreen = "SettlementSucceed", NextButton = "BtnClose";
     private const string ReviveScreen = "GameRevive", RetryButton = "BtnRevive";
+    private const string ChestRoom = "ChestRoom", CloseButton = "BtnClose";
 
-    /// <summary>Taps a screen's button once it has been readable for <see cref="ScreenButtonDelay"/>.</summary>
-    private void TapAfterDelay(string screen, string button, float dt)
+    /// <summary>
+    /// After a passed level: "next" on the success screen, in the chest room a closed chest while
+    /// keys last and then the way on; skin offers are declined, so the coins stay untouched.
+    /// </summary>
+    private Node AfterPassButton() =>
+        ShownButton(SuccessScreen, NextButton)
+        ?? ChestToOpen()
+        ?? ShownButton(ChestRoom, "BtnNoThanks")
+        ?? ShownButton(ChestRoom, CloseButton)
+        ?? ShownButton("GetDiscountSkin", CloseButton)
+        ?? ShownButton("GetSpecialSkin", CloseButton);
+
+    private static Node ChestToOpen()
+    {
+        if (!Vrelt.UIManager.HasInstance || Vrelt.UIManager.GetInstance().GetUI(ChestRoom) is not UI_IF_ChestRoom { } room || !room.IsShow()) return null;
+        if (KT_CoreData._instance.CardNumber <= 0) return null;
+        foreach (var chest in room._listChest)
+            if (!chest.isOpen && chest._btnBox != null) return chest._btnBox.Node;
+        return null;
+    }
+
+    /// <summary>Taps a button once it has been readable for <see cref="ScreenButtonDelay"/>.</summary>
+    private void TapAfterDelay(Node button, float dt)
     {
         Release();
-        if (!TryFindButton(screen, button, out var at)) { _screenTime = 0f; return; }
+        if (!TryFindButton(button, out var at)) { _screenTime = 0f; return; }
         _screenTime += dt;
         if (_screenTime < ScreenButtonDelay) return;
         _screenTime = 0f;
@@ -102,14 +124,19 @@ public sealed class Autopilot
         _tapping = true;
     }
 
+    /// <summary>The named button of a screen while the screen is shown, else null.</summary>
+    private static Node ShownButton(string screen, string button)
+    {
+        if (!Vrelt.UIManager.HasInstance) return null;
+        var form = Vrelt.UIManager.GetInstance().GetUI(screen);
+        if (form == null || !form.IsShow()) return null;
+        return Vrelt.SceneNodeUtil.FindTheChildNode(form.Node, button);
+    }
+
     /// <summary>The screen point of a shown button that a touch there would reach, if there is one.</summary>
-    private bool TryFindButton(string screen, string button, out Vector2 at)
+    private static bool TryFindButton(Node node, out Vector2 at)
     {
         at = default;
-        if (!Vrelt.UIManager.HasInstance) return false;
-        var form = Vrelt.UIManager.GetInstance().GetUI(screen);
-        if (form == null || !form.IsShow()) return false;
-        var node = Vrelt.SceneNodeUtil.FindTheChildNode(form.Node, button);
         var rect = node?.GetComponent<UIRect>();
         if (rect == null || !node.ActiveInHierarchy) return false;
         at = rect.ScreenRect.Center;

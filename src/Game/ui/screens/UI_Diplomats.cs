@@ -76,8 +76,6 @@ public sealed class UI_Diplomats : Singleton<UI_Diplomats>
     }
 
     // ---------------------------------------------------------------- relays
-    // A relay to a screen whose form class is not written yet only looks the form up; the
-    // comment names the call the screen's class adds, e.g. (ShownForm("ChestRoom") as UI_IF_ChestRoom)?.X().
 
     private UI_IF_Game ShownHud => ShownForm(SysDefine.UI_PATH_GAME) as UI_IF_Game;
 
@@ -91,7 +89,7 @@ public sealed class UI_Diplomats : Singleton<UI_Diplomats>
     /// <summary>The chest keys changed: the chest room first, then the HUD.</summary>
     public void CB_KeyNumberChanged()
     {
-        ShownForm(SysDefine.UI_PATH_CHESTROOM); // UI_IF_ChestRoom.CB_KeyNumberChanged()
+        (ShownForm(SysDefine.UI_PATH_CHESTROOM) as UI_IF_ChestRoom)?.CB_KeyNumberChanged();
         ShownHud?.RefreshKey();
     }
 
@@ -104,8 +102,8 @@ public sealed class UI_Diplomats : Singleton<UI_Diplomats>
     /// <summary>The coin ad paid out: the skin screens play their coin effect.</summary>
     public void CB_AddCoin()
     {
-        ShownForm(SysDefine.UI_PATH_SELECTSKIN); // UI_IF_SelectSkin.CB_AddCoin()
-        ShownForm(SysDefine.UI_PATH_GETDISCOUNTSKIN); // UI_IF_GetDiscountSkin.CB_AddCoin()
+        (ShownForm(SysDefine.UI_PATH_SELECTSKIN) as UI_IF_SelectSkin)?.CB_AddCoin();
+        (ShownForm(SysDefine.UI_PATH_GETDISCOUNTSKIN) as UI_IF_GetDiscountSkin)?.CB_AddCoin();
     }
 
     /// <summary>The guide's item was claimed: its icon flies to its button on the HUD.</summary>
@@ -118,7 +116,10 @@ public sealed class UI_Diplomats : Singleton<UI_Diplomats>
     public void SetSkinRed() => (ShownForm(SysDefine.UI_PATH_MAIN) as UI_IF_Main)?.SetSkinRed();
 
     /// <summary>The special-skin ad paid out; the skin id is not needed, the offer screen knows its skin.</summary>
-    public void CB_UnlockBossSkin(int id) => ShownForm(SysDefine.UI_PATH_GETSPECIALSKIN); // UI_IF_GetSpecialSkin: StartSequence(CloseWithAddSkin())
+    public void CB_UnlockBossSkin(int id)
+    {
+        if (ShownForm(SysDefine.UI_PATH_GETSPECIALSKIN) is UI_IF_GetSpecialSkin offer) offer.StartSequence(offer.CloseWithAddSkin());
+    }
 
     public void HideCoinBG() => ShownHud?.HideCoinBG();
 
