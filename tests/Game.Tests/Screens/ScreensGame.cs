@@ -12,9 +12,12 @@ public sealed class ScreensGame : IDisposable
 {
     private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "slidesneak-screens-" + Guid.NewGuid().ToString("N"));
 
-    public ScreensGame()
+    /// <param name="sdk">Stands in for the native SDK (videos ready or not, watched when the test says); none: every video is ready and none ever pays.</param>
+    public ScreensGame(Ads.ScriptedSdk sdk = null)
     {
-        Run = new GameRunner(new GameRunOptions { RethrowFaults = true, DataFolder = _dataFolder, Seed = 1 });
+        var platform = Platform.CreateForTests(_dataFolder);
+        if (sdk != null) platform.NativeClasses.Register(KT_SDK.JavaClassName, sdk);
+        Run = new GameRunner(new GameRunOptions { RethrowFaults = true, DataFolder = _dataFolder, Seed = 1, Platform = platform });
         Host.LogSinks.Add(LogLines);
     }
 
@@ -69,13 +72,51 @@ public sealed class ScreensGame : IDisposable
     {
         var node = Child(form, button);
         Assert.True(node != null && node.ActiveInHierarchy, $"{form}/{button} is not shown");
+        Tap(node);
+    }
+
+    /// <summary>Taps a node with the pointer; it must be what a finger there reaches.</summary>
+    public void Tap(Node node)
+    {
+        Assert.True(node.ActiveInHierarchy, $"{node.Path} is not shown");
         var at = node.GetComponent<UIRect>().ScreenRect.Center;
         var hits = KT_Import.RaycastGui(at);
-        Assert.True(hits.Count > 0 && (hits[0].Node == node || hits[0].Node.IsChildOf(node)), $"{form}/{button} is covered by {(hits.Count > 0 ? hits[0].Node.Path : "nothing")}");
+        Assert.True(hits.Count > 0 && (hits[0].Node == node || hits[0].Node.IsChildOf(node)), $"{node.Path} is covered by {(hits.Count > 0 ? hits[0].Node.Path : "nothing")}");
         Host.Input.MousePosition = at;
         Host.Input.SetMouseButton(0, true);
         Frames(1);
         Host.Input.SetMouseButton(0, false);
+        Frames(1);
+    }
+
+    /// <summary>Drags the pointer from one screen point to another over some frames, then lets go.</summary>
+    public void Drag(Vector2 from, Vector2 to, int frames)
+    {
+        Host.Input.MousePosition = from;
+        Host.Input.SetMouseButton(0, true);
+        Frames(1);
+        for (int i = 1; i <= frames; i++)
+        {
+            Host.Input.MousePosition = Vector2.Lerp(from, to, i / (float)frames);
+            Frames(1);
+        }
+        Host.Input.SetMouseButton(0, false);
+        Frames(1);
+    }
+
+    /// <summary>A passed level: its success screen, up to its "next" button.</summary>
+    public ScreensGame PassedToNext()
+    {
+        Playing();
+        KT_SceneManager._instance.CB_Skip();
+        Assert.True(FramesUntil(() => Shown("SettlementSucceed") && Active("SettlementSucceed", "BtnClose"), 200), "no next button on the success screen");
+        return this;
+    }
+
+    /// <summary>The SDK reports a video of the placement watched to the end.</summary>
+    public void VideoWatched(string placement)
+    {
+        Host.Platform.NativeMessages.Post(nameof(KT_SDK), "onAdPlayCompleted", Ads.AdsGame.Site(placement));
         Frames(1);
     }
 
