@@ -209,6 +209,34 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
+    public void The_item_relays_reach_the_shown_HUD_and_not_a_hidden_one()
+    {
+        _g.Playing();
+        _g.Frames(2);
+        var ui = UI_Diplomats._instance;
+
+        _items.Items[EItemType.Gun] = (true, false, 4);
+        ui.CB_GetItem();
+        Assert.Equal("4", Hud._textGunNum.Text);
+        _items.Items[EItemType.Gun] = (true, false, 3);
+        ui.RefreshItemNumberText();
+        Assert.Equal("3", Hud._textGunNum.Text);
+        ui.SwitchItemList();
+        Assert.True(Hud.isOpeningMask);
+        int effects = KT_EffectManager._instance.LiveEffects.Count;
+        ui.PlayCoinEffect(System.Numerics.Vector3.Zero);
+        Assert.Equal(effects + 1, KT_EffectManager._instance.LiveEffects.Count);
+
+        _g.Seconds(0.4f);
+        ui.CloseUI("Game");
+        _items.Items[EItemType.Gun] = (true, false, 9);
+        ui.CB_GetItem();
+        ui.SwitchItemList();
+        Assert.Equal("3", Hud._textGunNum.Text);
+        Assert.False(Hud.isOpeningMask);
+    }
+
+    [Fact]
     public void The_coin_background_follows_the_screens_over_it()
     {
         _g.AtMainMenu();
