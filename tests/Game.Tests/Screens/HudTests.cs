@@ -62,14 +62,19 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
-    public void Only_unlocked_items_get_a_button()
+    public void Only_unlocked_items_get_a_button_and_the_bag_waits_for_the_first()
     {
         _items.Items[EItemType.Potion] = (false, false, 5);
         _g.Playing();
 
+        Assert.True(_g.Active("Game", "BtnItemList"));
         Assert.True(_g.Active("Game", "BtnGun"));
         Assert.True(_g.Active("Game", "BtnReducer"));
         Assert.False(_g.Active("Game", "BtnPotion"));
+
+        foreach (var type in new[] { EItemType.Gun, EItemType.Reducer, EItemType.Potion }) _items.Items[type] = (false, false, 0);
+        Hud.RefreshItemBtnActive();
+        Assert.False(_g.Active("Game", "BtnItemList"));
     }
 
     [Fact]
