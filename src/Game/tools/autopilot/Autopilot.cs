@@ -11,6 +11,7 @@ using Engine;
 /// On the result screens it taps their buttons through the same pointer, once the button is up
 /// and nothing covers it: "Next" of the success screen, "Retry" of the revive screen, each after
 /// reading the screen for a second.
+/// The item guide's OK is tapped the same way, and a waypoint's item through the HUD's item bar.
 /// </remarks>
 public sealed class Autopilot
 {
@@ -29,6 +30,13 @@ public sealed class Autopilot
     private KT_FloorData _level;
     private List<SLevelWaypoint> _route;
     private int _waypoint;
+    /// <summary>The waypoint whose item was last used, so each is pressed once.</summary>
+    private int _itemUsedAt = -1;
+    /// <summary>The HUD button of the item a waypoint asked for, until it is tapped.</summary>
+    private string _itemDue;
+    private float _itemDueTime;
+    /// <summary>Seconds to find an item's button before going on without it.</summary>
+    private const float ItemTapTimeout = 3f;
     private float _waitLeft;
     private float _screenTime;
     private bool _pressed;
@@ -70,13 +78,17 @@ public sealed class Autopilot
                 if (FollowLevel()) Press();
                 break;
             case EGameState.Playing:
-                Steer(dt);
+                if (_itemDue != null) TapItem(dt);
+                else Steer(dt);
                 break;
             case EGameState.SettlementSucceed:
                 TapAfterDelay(AfterPassButton(), dt);
                 break;
             case EGameState.Revive:
                 TapAfterDelay(ShownButton(ReviveScreen, RetryButton), dt);
+                break;
+            case EGameState.Pause:
+                TapAfterDelay(ShownButton(GuideScreen, GuideOkButton), dt);
                 break;
             default:
                 Release();
@@ -89,6 +101,8 @@ public sealed class Autopilot
     private const string SuccessScreen = "SettlementSucceed", NextButton = "BtnClose";
     private const string ReviveScreen = "GameRevive", RetryButton = "BtnRevive";
     private const string ChestRoom = "ChestRoom", CloseButton = "BtnClose";
+    private const string GuideScreen = "Guide", GuideOkButton = "btnOK";
+    private const string HudScreen = "Game", ItemBarButton = "BtnItemList";
 
     /// <summary>
     /// After a passed level: "next" on the success screen, in the chest room a closed chest while
@@ -119,6 +133,12 @@ public sealed class Autopilot
         _screenTime += dt;
         if (_screenTime < ScreenButtonDelay) return;
         _screenTime = 0f;
+        Tap(at);
+    }
+
+    /// <summary>Puts the finger down at a screen point; it is lifted there on the next frame.</summary>
+    private void Tap(Vector2 at)
+    {
         _finger = at;
         _pressed = true;
         _tapping = true;
@@ -156,6 +176,7 @@ public sealed class Autopilot
             _level = level;
             _route = level.GetComponent<MC_LevelSolution>()?.Route(PlaysCaughtRoute);
             _waypoint = 0;
+            _itemUsedAt = -1;
             _waitLeft = -1f;
             if (_route == null || _route.Count == 0)
                 Log.Warning($"Autopilot: level '{level.Node.Name}' has no {(PlaysCaughtRoute ? "caught route" : "solution")}; it will only start it.");
@@ -204,6 +225,7 @@ public sealed class Autopilot
             return points[_waypoint].position;
         }
         if (Vector2.Distance(hero, current.position) > MC_LevelSolution.ReachRadius) return current.position;
+        UseItemOnce(current);
         if (current.wait > 0f && _waitLeft < 0f)
         {
             _waitLeft = current.wait;
@@ -211,6 +233,55 @@ public sealed class Autopilot
         }
         Advance(points.Count);
         return points[_waypoint].position;
+    }
+
+    /// <summary>
+    /// Uses the waypoint's item once: through the HUD's buttons, tapped before steering goes on. An
+    /// item its guide has not unlocked yet has no button (a level without its cage): it is used as
+    /// the button would.
+    /// </summary>
+    private void UseItemOnce(SLevelWaypoint point)
+    {
+        if (point.useItem == EGuideItemType.None || _itemUsedAt == _waypoint) return;
+        _itemUsedAt = _waypoint;
+        var (type, button) = point.useItem switch
+        {
+            EGuideItemType.GuideGun => (EItemType.Gun, "BtnGun"),
+            EGuideItemType.GuideReducer => (EItemType.Reducer, "BtnReducer"),
+            _ => (EItemType.Potion, "BtnPotion"),
+        };
+        var gameplay = GameHudGameplay.For(_host);
+        if (!gameplay.IsUnlocked(type))
+        {
+            gameplay.Use(type);
+            return;
+        }
+        _itemDue = button;
+        _itemDueTime = 0f;
+    }
+
+    /// <summary>
+    /// Unfolds the item bar and taps the item, lifting the steering finger for it. The board keeps
+    /// its tilt meanwhile; the waypoint's wait starts once the item is in use.
+    /// </summary>
+    private void TapItem(float dt)
+    {
+        _itemDueTime += dt;
+        if (_itemDueTime > ItemTapTimeout)
+        {
+            Log.Warning($"Autopilot: the item button {_itemDue} never came up; going on without it.");
+            _itemDue = null;
+            return;
+        }
+        if (_pressed) { Release(); return; }
+        if (TryFindButton(ShownButton(HudScreen, _itemDue), out var at))
+        {
+            Tap(at);
+            _itemDue = null;
+            return;
+        }
+        var hud = Vrelt.UIManager.GetInstance().GetUI(HudScreen) as UI_IF_Game;
+        if (hud != null && !hud.isShowItemList && !hud.isOpeningMask && TryFindButton(ShownButton(HudScreen, ItemBarButton), out at)) Tap(at);
     }
 
     private void Advance(int count)
