@@ -19,6 +19,26 @@ public sealed class ResultScreenTests : IDisposable
         Assert.True(_g.FramesUntil(() => _g.Shown("GameRevive"), 5));
     }
 
+    [Theory]
+    [InlineData("Main")]
+    [InlineData("Game")]
+    [InlineData("GameRevive")]
+    [InlineData("Settlement")]
+    [InlineData("SettlementSucceed")]
+    [InlineData("SelectSkin")]
+    [InlineData("ChestRoom")]
+    [InlineData("GetDiscountSkin")]
+    [InlineData("GetSpecialSkin")]
+    public void Every_screen_finds_every_child_and_button_it_names(string form)
+    {
+        // The menu and the HUD are made on the way to play; the others here.
+        _g.Playing();
+        Vrelt.UIManager.GetInstance().ShowUIForms(form, null);
+
+        Assert.True(_g.Shown(form));
+        Assert.DoesNotContain(_g.LogLines.Lines, l => l.Message.Contains("is not found") || l.Message.StartsWith("~~~找不到UI"));
+    }
+
     // ---------------------------------------------------------------- revive
 
     [Fact]
