@@ -15,14 +15,14 @@ public sealed class FrameRenderer : IDisposable
     private readonly UIRenderer _ui;
     private readonly RaylibTextMeasurer _measurer;
 
-    public FrameRenderer(GameHost host)
+    public FrameRenderer(GameHost host, RenderQuality quality)
     {
         _host = host;
         var glyphs = GlyphSet.ForGame(host.Assets);
         _fonts = new FontLibrary(host.Assets, glyphs);
         _text = new TextDrawer(glyphs);
         _shaders = new ShaderLibrary(host.Assets);
-        _scene = new SceneRenderer(_textures, _shaders);
+        _scene = new SceneRenderer(_textures, _shaders) { Quality = quality };
         _ui = new UIRenderer(_textures, _fonts, _text);
         _measurer = new RaylibTextMeasurer(_fonts, _text);
         UISystem.For(host).TextMeasurer = _measurer;
@@ -35,12 +35,13 @@ public sealed class FrameRenderer : IDisposable
         _scene.Prepare();
     }
 
-    public void Draw()
+    /// <summary>The world, then the UI unless <paramref name="withUI"/> is false (the gallery's level views).</summary>
+    public void Draw(bool withUI = true)
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         _measurer.Drawing = true;
         _scene.Draw(RenderWorld.Of(_host), width, height);
-        _ui.Draw(UISystem.For(_host), height);
+        if (withUI) _ui.Draw(UISystem.For(_host), height);
         _measurer.Drawing = false;
     }
 

@@ -34,6 +34,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadImage(dot);
     }
 
+    /// <summary>What the frame spends on shadows and surface detail.</summary>
+    public RenderQuality Quality { get; set; } = RenderQuality.High;
+
     /// <summary>GPU work between frames.</summary>
     public void Prepare() => _meshes.EndFrame();
 
