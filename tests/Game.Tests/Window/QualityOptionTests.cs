@@ -1,7 +1,7 @@
 using Desktop;
 using Engine;
 
-namespace Game.Tests.Desktop;
+namespace Game.Tests.Window;
 
 /// <summary>The drawing quality: chosen on the command line, kept in the settings store, reused without the option.</summary>
 public sealed class QualityOptionTests : IDisposable
