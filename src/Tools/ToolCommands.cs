@@ -7,6 +7,7 @@ public static class ToolCommands
         "usage: Tools <command> ...\n" +
         ArchiveCommand.Usage + "\n" +
         "generate bgm FILE          write the background music loop as WAV\n" +
+        "generate sfx FOLDER        write every sound effect as WAV into the folder\n" +
         "validate [ASSETS]          lint all content (tables, templates, levels, forms); exit 1 on any problem";
 
     /// <summary>
@@ -37,6 +38,9 @@ public static class ToolCommands
             case ["generate", "bgm", var file]:
                 Generators.BgmGenerator.Write(file);
                 output.WriteLine($"wrote {file}");
+                return ExitCodes.Ok;
+            case ["generate", "sfx", var folder]:
+                foreach (string written in Generators.SfxGenerator.WriteAll(folder)) output.WriteLine($"wrote {written}");
                 return ExitCodes.Ok;
             case ["validate"]:
                 return Validate(Engine.HostOptions.FindAssetsFolder(), output, error);

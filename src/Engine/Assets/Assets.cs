@@ -48,6 +48,7 @@ public sealed class Assets
     public bool Exists(string assetPath) => ResolveFile(assetPath, TextExtensions) != null;
     public bool TemplateExists(string assetPath) => ResolveFile(assetPath, TemplateExtensions) != null;
     public bool ImageExists(string assetPath) => ResolveFile(assetPath, ImageExtensions) != null;
+    public bool AudioExists(string assetPath) => ResolveFile(assetPath, AudioExtensions) != null;
 
     /// <summary>Text of a text asset, or null (logged) when missing.</summary>
     public string LoadText(string assetPath)

@@ -280,7 +280,11 @@ public sealed class KT_SceneManager : PersistentSingleton<KT_SceneManager>
         Invoke(nameof(PayLevelMoney), CoinDelay);
     }
 
-    private void PayLevelMoney() => KT_CoreData._instance.AddMoneyNumber(_curLevelInfo._moneyNumber, true);
+    private void PayLevelMoney()
+    {
+        KT_CoreData._instance.AddMoneyNumber(_curLevelInfo._moneyNumber, true);
+        KT_Game.PlayEffect(EAudioType.GainDiamond);
+    }
 
     /// <summary>Skips the level; it pays like a passed one.</summary>
     public void CB_Skip()

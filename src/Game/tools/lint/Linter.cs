@@ -22,6 +22,7 @@ public static class Linter
         new LevelLintPass(),
         new LocalisationLintPass(),
         new Vrelt.FormConfigLintPass(),
+        new SoundLintPass(),
     };
 
     /// <summary>What one run found: the problems that fail it, and the known ones it shows but accepts.</summary>
