@@ -7,6 +7,9 @@ switch (command)
     case "game":
         GameBench.Run();
         return 0;
+    case "guards":
+        GuardBench.Run();
+        return 0;
     case "archive-fuzz":
         ArchiveFuzz.Run(args.Length > 1 ? int.Parse(args[1]) : 40_000, args.Length > 2 ? int.Parse(args[2]) : 1);
         return 0;
@@ -14,6 +17,6 @@ switch (command)
         ArchiveFuzz.Bloated(args.Length > 1 ? int.Parse(args[1]) : 30);
         return 0;
     default:
-        Console.Error.WriteLine("usage: Game.Bench <command>\n  game     start-up, frame cost and allocation per level, level rebuild\n  archive-fuzz [COUNT] [SEED]  mutate a valid archive COUNT times, count loads accepted with out-of-range values\n  archive-bloat [MB]  read an archive padded with unreferenced foreign records: outcome, time, memory");
+        Console.Error.WriteLine("usage: Game.Bench <command>\n  game     start-up, frame cost and allocation per level, level rebuild\n  guards   six patrol guards with their cones: cost and allocation per frame\n  archive-fuzz [COUNT] [SEED]  mutate a valid archive COUNT times, count loads accepted with out-of-range values\n  archive-bloat [MB]  read an archive padded with unreferenced foreign records: outcome, time, memory");
         return 2;
 }

@@ -7,7 +7,7 @@ public sealed class DesktopOptions
 {
     public const string Usage =
         "usage: Desktop [--data-dir DIR] [--assets DIR] [--seed N] [--size WxH] [--frames N] [--screenshot FILE] [--headless] " +
-        "[--autoplay] [--stats] [--quality low|high] | --check-screenshot FILE | --render-icons | --gallery DIR";
+        "[--autoplay] [--stats] [--try-ad PLACEMENT] [--more-games] [--quality low|high] | --check-screenshot FILE | --render-icons | --gallery DIR";
 
     public string DataDir { get; private set; }
     /// <summary>The assets folder to run on; the one found beside the program when null.</summary>
@@ -23,6 +23,10 @@ public sealed class DesktopOptions
     public bool Autoplay { get; private set; }
     /// <summary>Runs the window uncapped and prints frame times at the end.</summary>
     public bool Stats { get; private set; }
+    /// <summary>A developer aid: request one rewarded video of this placement once the game is up (window only).</summary>
+    public string TryAd { get; private set; }
+    /// <summary>A developer aid: open the "more games" promotion form once the game is up (window only).</summary>
+    public bool MoreGames { get; private set; }
     /// <summary>Checks a PNG written by <see cref="Screenshot"/> instead of playing.</summary>
     public string CheckScreenshot { get; private set; }
     /// <summary>Renders the skin and reward icons from their models into the assets instead of playing.</summary>
@@ -54,6 +58,8 @@ public sealed class DesktopOptions
                 case "--render-icons": o.RenderIcons = true; break;
                 case "--gallery": o.Gallery = FullPath(name, Value()); break;
                 case "--quality": o.Quality = ParseQuality(Value()); break;
+                case "--try-ad": o.TryAd = Placement(Value()); break;
+                case "--more-games": o.MoreGames = true; break;
                 default: throw new UsageException($"unknown option '{name}'");
             }
         }
@@ -61,12 +67,18 @@ public sealed class DesktopOptions
         if (o.Headless && o.Screenshot != null) throw new UsageException("--screenshot needs a window, not --headless");
         if (o.Headless && o.Stats) throw new UsageException("--stats measures the window, not --headless");
         if (o.Headless && o.Gallery != null) throw new UsageException("--gallery needs a window, not --headless");
+        if (o.Headless && o.TryAd != null) throw new UsageException("--try-ad plays the simulated video in the window, not --headless");
+        if (o.Headless && o.MoreGames) throw new UsageException("--more-games plays the offer in the window, not --headless");
         if (o.Headless && o.Frames == 0) throw new UsageException("--headless needs --frames N");
         return o;
     }
 
     private static RenderQuality ParseQuality(string text) =>
         RenderQualitySetting.TryParse(text, out var quality) ? quality : throw new UsageException($"--quality needs low or high, not '{text}'");
+    private static string Placement(string text) =>
+        Array.IndexOf(TryAdRequest.Placements, text) >= 0
+            ? text
+            : throw new UsageException($"--try-ad needs one of {string.Join(", ", TryAdRequest.Placements)}, not '{text}'");
 
     private static int ParseInt(string name, string text, int min)
     {

@@ -10,10 +10,12 @@ public sealed class FrameRenderer : IDisposable
     private readonly FontLibrary _fonts;
     private readonly TextDrawer _text;
     private readonly TextureLibrary _textures = new();
+    private readonly VideoTextures _videos = new();
     private readonly ShaderLibrary _shaders;
     private readonly SceneRenderer _scene;
     private readonly UIRenderer _ui;
     private readonly RaylibTextMeasurer _measurer;
+    private readonly SimulatedAdOverlay _adOverlay;
 
     public FrameRenderer(GameHost host, RenderQuality quality)
     {
@@ -23,8 +25,9 @@ public sealed class FrameRenderer : IDisposable
         _text = new TextDrawer(glyphs);
         _shaders = new ShaderLibrary(host.Assets);
         _scene = new SceneRenderer(_textures, _shaders) { Quality = quality };
-        _ui = new UIRenderer(_textures, _fonts, _text);
+        _ui = new UIRenderer(_textures, _videos, _fonts, _text);
         _measurer = new RaylibTextMeasurer(_fonts, _text);
+        _adOverlay = new SimulatedAdOverlay(_fonts, _text);
         UISystem.For(host).TextMeasurer = _measurer;
     }
 
@@ -35,14 +38,28 @@ public sealed class FrameRenderer : IDisposable
         _scene.Prepare();
     }
 
-    /// <summary>The world, then the UI unless <paramref name="withUI"/> is false (the gallery's level views).</summary>
-    public void Draw(bool withUI = true)
+    /// <summary>
+    /// The frame, with the stand-in SDK's video over everything while one plays; without
+    /// <paramref name="withUI"/> the world alone (the gallery's level views).
+    /// </summary>
+    public void Draw(SimulatedAdPlayback video = null, string developerNote = null, bool withUI = true)
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         _measurer.Drawing = true;
         _scene.Draw(RenderWorld.Of(_host), width, height);
         if (withUI) _ui.Draw(UISystem.For(_host), height);
+        if (video != null) _adOverlay.Draw(video, width, height);
+        if (developerNote != null) DrawNote(developerNote, width);
         _measurer.Drawing = false;
+    }
+
+    // A developer aid's one line in the top-left corner.
+    private void DrawNote(string note, int width)
+    {
+        _text.NoteGlyphs(note);
+        float size = MathF.Max(12f, width / 40f);
+        Raylib.DrawRectangle(0, 0, width, (int)(size * 1.6f), new Raylib_cs.Color(0, 0, 0, 180));
+        _text.DrawLine(_fonts.GameFont, note, new System.Numerics.Vector2(size * 0.4f, size * 0.3f), size, new Raylib_cs.Color(255, 230, 120, 255));
     }
 
     public void Dispose()
@@ -51,6 +68,7 @@ public sealed class FrameRenderer : IDisposable
         _scene.Dispose();
         _shaders.Dispose();
         _textures.Dispose();
+        _videos.Dispose();
         _fonts.Dispose();
     }
 }

@@ -153,7 +153,7 @@ public static class Gallery
             _runner.Host.MakeCurrent();
             _renderer.Prepare();
             Raylib.BeginDrawing();
-            _renderer.Draw(withUI);
+            _renderer.Draw(withUI: withUI);
             bool ok = Screenshot.Save(Path.Combine(_folder, relative));
             Raylib.EndDrawing();
             if (!ok) { Failed = true; return null; }

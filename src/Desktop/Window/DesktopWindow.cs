@@ -44,7 +44,10 @@ public static class DesktopWindow
 
     private static int Loop(DesktopOptions options, GameSession session, FrameRenderer renderer, RaylibAudioOutput audio)
     {
-        var input = new RaylibInput();
+        using var input = new RaylibInput();
+        var ads = session.SimulatedAds;
+        // The click that closed a video is not a touch on the board.
+        bool pointerHeldOver = false;
         var stats = options.Stats ? new FrameStats() : null;
         var clock = session.Host.Clock;
         int targetFps = -1;
@@ -62,14 +65,29 @@ public static class DesktopWindow
             bool closing = Raylib.WindowShouldClose();
             bool last = closing || (options.Frames > 0 && frame >= options.Frames);
 
-            input.Feed(session.Host.Input);
-            session.RunFrame(Raylib.GetFrameTime());
+            float dt = Raylib.GetFrameTime();
+            input.Poll();
+            // A video covers the game as a phone's ad screen does: the game waits behind it.
+            if (ads.Playing != null)
+            {
+                pointerHeldOver = true;
+                if (input.Pressed(0)
+                    && Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), SimulatedAdOverlay.CloseButton(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())))
+                    ads.Close();
+            }
+            else
+            {
+                pointerHeldOver &= Raylib.IsMouseButtonDown(MouseButton.Left);
+                input.Feed(session.Host.Input, pointerHeldOver);
+                session.RunFrame(dt);
+            }
+            ads.Update(dt);
             audio.Update();
             long simulated = Stopwatch.GetTimestamp();
 
             renderer.Prepare();
             Raylib.BeginDrawing();
-            renderer.Draw();
+            renderer.Draw(ads.Playing, session.TryAd?.Status);
             bool saved = !last || options.Screenshot == null || Screenshot.Save(options.Screenshot);
             Raylib.EndDrawing();
             stats?.Add(simulated - start, Stopwatch.GetTimestamp() - simulated);

@@ -120,6 +120,7 @@ public sealed class GameHost : IDisposable
         _current = this;
         Clock.BeginFrame(dt);
         Platform.Update(Clock.DeltaTime);
+        Platform.NativeMessages.Deliver(Scenes);
 
         while (Clock.TakePhysicsStep())
         {

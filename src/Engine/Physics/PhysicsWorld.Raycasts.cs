@@ -52,13 +52,22 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    private bool AcceptRayCandidate(IDynamicTreeProxy proxy)
+    private bool AcceptRayCandidate(IDynamicTreeProxy proxy) => AcceptsRay((RigidBodyShape)proxy, _rayMask);
+
+    /// <summary>Whether a ray on <paramref name="layerMask"/> may stop at the shape: its layer is in the mask and it is no trigger.</summary>
+    internal static bool AcceptsRay(RigidBodyShape shape, int layerMask)
     {
-        var shape = (RigidBodyShape)proxy;
         var entry = (PhysicsBody)shape.RigidBody.Tag;
-        if (entry.IsPlain) return (_rayMask & (1 << entry.Node.Layer)) != 0;
+        if (entry.IsPlain) return (layerMask & (1 << entry.Node.Layer)) != 0;
         var collider = entry.ColliderOf(shape);
-        return collider != null && !collider.IsTrigger && (_rayMask & (1 << collider.Node.Layer)) != 0;
+        return collider != null && !collider.IsTrigger && (layerMask & (1 << collider.Node.Layer)) != 0;
+    }
+
+    /// <summary>Every shape whose broad-phase box overlaps <paramref name="box"/>, into <paramref name="results"/>.</summary>
+    internal void QueryShapes(List<IDynamicTreeProxy> results, in JBoundingBox box)
+    {
+        ApplyStructureChanges();
+        _world.DynamicTree.Query(results, box);
     }
 
     // A ray starting inside a shape meets it at once with no normal.
@@ -70,9 +79,11 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    private RaycastHit MakeHit(RigidBodyShape shape, JVector normal, float distance) => new()
+    private RaycastHit MakeHit(RigidBodyShape shape, JVector normal, float distance) => MakeHit(shape, _rayOrigin, _rayDirection, normal, distance);
+
+    internal static RaycastHit MakeHit(RigidBodyShape shape, JVector origin, JVector direction, JVector normal, float distance) => new()
     {
-        Point = JitterMath.ToNumerics(_rayOrigin + distance * _rayDirection),
+        Point = JitterMath.ToNumerics(origin + distance * direction),
         Normal = JitterMath.ToNumerics(normal),
         Distance = distance,
         Collider = ((PhysicsBody)shape.RigidBody.Tag).ColliderOf(shape),

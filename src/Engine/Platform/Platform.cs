@@ -45,6 +45,9 @@ public sealed partial class Platform : IDisposable
     /// <summary>Stand-ins for the host app's native classes, by the class name a bridge looks up.</summary>
     public NativeClassRegistry NativeClasses { get; set; } = new();
 
+    /// <summary>What native code sends to scene nodes by name; delivered at the start of each frame.</summary>
+    public NativeMessageQueue NativeMessages { get; } = new();
+
     /// <summary>
     /// The desktop's services: the given data folder (or the user's application data folder), the
     /// real clock, network and web, and a console and file log for the whole process.

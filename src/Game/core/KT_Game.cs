@@ -80,10 +80,13 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
         KT_SceneManager._instance.Init();
         MakeHeroIfMissing();
         Hero?.Init();
-        // Items and the newbie guide start here, in that order; the guide after the catalogue,
-        // whose item-unlock levels it makes zero-based.
+        KT_ItemSystem._instance.Init();
+        // After the catalogue, which builds its lists from the item-unlock levels as entered.
+        KT_NewbieGuide._instance.Init();
         KT_SkinSystem._instance.Init();
         KT_RewardSystem._instance.Init();
+        // The cross-promotion reaches the network: only when the settings turn it on.
+        if (KT_PromoSettings.IsEnabled) KT_WindowAD._instance.Init();
         GameState = EGameState.GameMain;
         KT_AudioPlayback._instance.Init();
         PlayAudio(EAudioType.BGM);
@@ -116,7 +119,7 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
             case EGameState.Playing:
                 Hero?.DoUpdate(dt);
                 KT_SceneManager._instance.DoUpdate(dt);
-                // Items step here (KT_ItemSystem.DoUpdate).
+                KT_ItemSystem._instance.DoUpdate(dt);
                 break;
             case EGameState.GameMain:
                 if (KT_Import.PrimaryPointerHeld && KT_Import.GetFingers(true).Count > 0)
@@ -192,7 +195,7 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
         switch (value)
         {
             case EGameState.GameMain:
-                // Active item effects clear here (KT_ItemSystem.ClearEffect).
+                KT_ItemSystem._instance.ClearEffect();
                 KT_SceneManager._instance.RefreshLevel();
                 Hero?.CharacterState = ECharacterState.Spawn;
                 break;
@@ -203,12 +206,12 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
                 if (old == EGameState.Pause) break;
                 // Passing and reviving continue the run they belong to.
                 if (old is not (EGameState.GamePassing or EGameState.Revive)) KT_CoreData._instance.StartNewGame();
-                // Active item effects clear here (KT_ItemSystem.ClearEffect).
+                KT_ItemSystem._instance.ClearEffect();
                 Hero?.CharacterState = ECharacterState.Spawn;
                 break;
             case EGameState.Settlement:
             case EGameState.SettlementSucceed:
-                // Item effects clear here.
+                KT_ItemSystem._instance.ClearEffect();
                 break;
         }
 
@@ -226,7 +229,7 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
         Hero?.CharacterState = ECharacterState.Dead;
         GameState = EGameState.Revive;
         PlayAudio(EAudioType.Caught);
-        // The LevelDeath analytics event is sent here with the level number.
+        KT_Analytics_Logic._instance.SendLogEvent(EAnalyticsType.LevelDeath, KT_SceneManager._instance._archiveInfo._curLevelIndex + 1);
     }
 
     /// <summary>The player retries after being caught: the level rebuilds and the next touch starts a new run.</summary>
@@ -267,7 +270,7 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
     /// <summary>Back to the main state after a settlement, the chest room or a skin offer.</summary>
     public void GameContinue()
     {
-        // The rate-us reminder is checked here (KT_AD_Logic.CheckRateUs).
+        KT_AD_Logic._instance.CheckRateUs();
         GameState = EGameState.GameMain;
     }
 

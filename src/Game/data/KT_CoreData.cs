@@ -45,7 +45,7 @@ public sealed class KT_CoreData : Singleton<KT_CoreData>
         _archivedData._moneyNumber = _globalData.MoneyNumber;
         RecordMinute();
         KT_Tools.SetLanguage();
-        // The NewUser analytics event (value 0) is sent here.
+        KT_Analytics_Logic._instance.SendLogEvent(EAnalyticsType.NewUser, 0);
     }
 
     /// <summary>

@@ -196,7 +196,7 @@ public sealed class KT_SkinSystem : Singleton<KT_SkinSystem>
         _skinUnlockList.Add(skin);
         CurSkinID = GetSkinID(skin._uid);
         _archiveInfo._skinUnlockList.Add(skin._uid);
-        // The UnlockSkin analytics event goes out here with the value _skinUnlockList.Count - 2.
+        KT_Analytics_Logic._instance.SendLogEvent(EAnalyticsType.UnlockSkin, _skinUnlockList.Count - 2);
     }
 
     // ---------------------------------------------------------------- progress bar

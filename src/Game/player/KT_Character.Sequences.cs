@@ -76,14 +76,12 @@ public sealed partial class KT_Character
         }
     }
 
-    /// <summary>
-    /// Aims at a guard's body, fires, then puts the gun away. The gun item starts it with the
-    /// guard it chose; the shot's victim (KT_GuardBase.GuardState = Dead) joins with the guards.
-    /// </summary>
-    public void ShootGuard(Node guardBody) => StartSequence(ShootSequence(guardBody));
+    /// <summary>Aims at a guard's body, fires (the guard dies), then puts the gun away. The gun item starts it with the guard it chose.</summary>
+    public void ShootGuard(KT_GuardBase guard) => StartSequence(ShootSequence(guard));
 
-    private IEnumerator ShootSequence(Node guardBody)
+    private IEnumerator ShootSequence(KT_GuardBase guard)
     {
+        var guardBody = guard._guard;
         isShooting = true;
         for (float timer = 0f; timer < AimTime; timer += GameTime.DeltaTime)
         {
@@ -94,6 +92,7 @@ public sealed partial class KT_Character
         // The muzzle points along the gun's -x.
         var flash = KT_EffectManager._instance.PlayEffect(_effectShoot, null, _gunObj.Position);
         if (flash != null) flash.Node.Rotation = MathEx.LookRotation(-_gunObj.Right, _gunObj.Up);
+        guard.GuardState = EGuardState.Dead;
         float held = GameTime.DeltaTime;
         yield return null;
 
@@ -105,9 +104,13 @@ public sealed partial class KT_Character
             yield return null;
         }
 
-        HideGun();
+        var items = KT_ItemSystem._instance;
+        // A gun drawn again during this shot stays out for its own.
+        if (items.IsGunning()) ShowGun();
+        else HideGun();
         isShooting = false;
-        // A shot breaks invisibility: KT_ItemSystem._instance.ExitPotion() joins here when the potion is in force.
+        // A shot breaks invisibility.
+        if (items.IsPotioning()) items.ExitPotion();
         yield return null;
     }
 }

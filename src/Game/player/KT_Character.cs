@@ -20,6 +20,7 @@ public sealed partial class KT_Character : PersistentSingleton<KT_Character>
     private const float HitBossDelay = 1.2f;
     /// <summary>The floor's node name: sliding on it is no bump.</summary>
     private const string FloorName = "M_SA_ground_01";
+    private const long BumpVibrationMs = 50;
 
     /// <summary>The hero's prefab: the scene that holds the managers instantiates it.</summary>
     public const string PrefabPath = "Prefab/Character/Character";
@@ -233,7 +234,7 @@ public sealed partial class KT_Character : PersistentSingleton<KT_Character>
     protected override void OnCollisionBegin(Collision collision)
     {
         if (KT_Game._instance.GameState != EGameState.Playing || collision.Other.Name == FloorName) return;
-        // A bump buzzes the phone through the ad logic, which honours the vibration setting:
-        // KT_AD_Logic._instance.Vibrate(50, 1) joins here once the ad logic exists.
+        // A bump buzzes the phone; the ad logic honours the vibration setting.
+        KT_AD_Logic._instance.Vibrate(BumpVibrationMs, 1);
     }
 }

@@ -26,8 +26,9 @@ public sealed class KT_FloorData : Component
 
     /// <summary>The exit, found at <see cref="Init"/>.</summary>
     public KT_EndGame _endGame;
-    // The prop manager (_propManager, KT_PropManager) and the guard manager (_guardManager,
-    // KT_GuardManager) are found in the children here once those systems exist.
+    // The prop manager (_propManager, KT_PropManager) is found in the children here once props exist.
+    /// <summary>The level's guards, found at <see cref="Init"/>; null in a level without them.</summary>
+    public KT_GuardManager _guardManager;
 
     /// <summary>Right after the level is built: places the hero and starts the level's systems.</summary>
     public void Init(SLevelInfo levelInfo)
@@ -36,7 +37,9 @@ public sealed class KT_FloorData : Component
         PlaceHero();
         _endGame = GetComponentInChildren<KT_EndGame>(includeInactive: true);
         if (_endGame == null) Log.Error($"~~~Level '{Node.Name}' has no KT_EndGame: it has no exit");
-        // The prop manager and then the guard manager are initialised here (Init()), each if present.
+        // The prop manager is initialised here (Init()), before the guards, once props exist.
+        _guardManager = GetComponentInChildren<KT_GuardManager>(includeInactive: true);
+        _guardManager?.Init();
         AddExitMarker();
     }
 
@@ -67,7 +70,8 @@ public sealed class KT_FloorData : Component
     /// <summary>Every frame while playing: props, then guards.</summary>
     public void DoUpdate(float dt)
     {
-        // The prop manager steps here, then the guard manager (DoUpdate(dt)), each if present.
+        // The prop manager steps here first, once props exist.
+        _guardManager?.DoUpdate(dt);
     }
 
     protected override void OnUpdate()

@@ -86,8 +86,8 @@ public sealed class KT_SceneManager : PersistentSingleton<KT_SceneManager>
         _archiveInfo = KT_CoreData._instance._archivedData._levelUnlockInfo ?? new SLevelUnlockInfo();
         _levelList.Clear();
         _repeatLevelList.Clear();
-        // The newbie guide's gun, reducer and potion unlock levels (one-based) join here once it exists.
-        BuildLevelLists(DataModuleManager._instance.TableLevelOrderData_Dictionary, ReadOnlySpan<int>.Empty, _levelList, _repeatLevelList);
+        // The repeat cycle leaves out the item introduction levels.
+        BuildLevelLists(DataModuleManager._instance.TableLevelOrderData_Dictionary, KT_NewbieGuide._instance.ItemUnlockLevelNumbers(), _levelList, _repeatLevelList);
         RefreshSceneUnlockData();
     }
 
@@ -138,7 +138,7 @@ public sealed class KT_SceneManager : PersistentSingleton<KT_SceneManager>
     {
         RefreshLevelInfo();
         BuildLevel(_curLevelInfo);
-        // The LevelPlay analytics event goes out here with the level number (slot + 1).
+        KT_Analytics_Logic._instance.SendLogEvent(EAnalyticsType.LevelPlay, _archiveInfo._curLevelIndex + 1);
     }
 
     /// <summary>Builds the formal level <paramref name="name"/> in place of the current one; progress is untouched.</summary>
@@ -290,7 +290,7 @@ public sealed class KT_SceneManager : PersistentSingleton<KT_SceneManager>
     public void CB_Skip()
     {
         GamePass();
-        // The rate-us reminder is checked here (KT_AD_Logic.CheckRateUs).
+        KT_AD_Logic._instance.CheckRateUs();
     }
 
     /// <summary>A chest-key card was picked up in this level.</summary>

@@ -6,6 +6,7 @@ public sealed class MC_DeadWall : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.Node.Layer != Layers.Guard) return;
-        // The guard owning the collider (KT_GuardBase on it or its nearest parent) is set to Dead here.
+        var guard = other.Node.GetComponentInParent<KT_GuardBase>();
+        if (guard != null) guard.GuardState = EGuardState.Dead;
     }
 }

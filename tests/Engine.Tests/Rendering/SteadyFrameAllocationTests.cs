@@ -44,8 +44,6 @@ public class SteadyFrameAllocationTests
         }
 
         Frames(100); // warm up: buffers, bindings, jitted code
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(400);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocations.Measure(() => Frames(400)));
     }
 }

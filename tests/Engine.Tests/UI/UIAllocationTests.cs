@@ -24,14 +24,16 @@ public class UIAllocationTests
         // Warm up, then hover and drag across the list for a while.
         s.Press(new Vector2(540f, 960f));
         for (int i = 0; i < 20; i++) { s.MoveTo(new Vector2(540f - i, 960f)); _ = label.Lines; _ = s.UI.CollectDrawList(); }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        int x = 520;
+        long allocated = SteadyAllocations.Measure(() =>
         {
-            s.MoveTo(new Vector2(520f - i, 960f));
-            _ = label.Lines;
-            _ = s.UI.CollectDrawList();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 100; i++)
+            {
+                s.MoveTo(new Vector2(x--, 960f));
+                _ = label.Lines;
+                _ = s.UI.CollectDrawList();
+            }
+        });
 
         Assert.Equal(0L, allocated);
     }

@@ -107,12 +107,13 @@ public class TableLoadingTests
     public void Each_host_reads_its_own_tables()
     {
         using var tables = new TableFixture();
-        tables.Write("TableLevel", """{ "9": { "ID": 9, "LevelPrefab": "Only" } }""");
+        // An id the shipped table does not have.
+        tables.Write("TableLevel", """{ "99": { "ID": 99, "LevelPrefab": "Only" } }""");
         using (new GameTestHost(assetsFolder: tables.AssetsFolder))
-            Assert.Equal("Only", GameDataTable.GetTableLevelData(9).LevelPrefab);
+            Assert.Equal("Only", GameDataTable.GetTableLevelData(99).LevelPrefab);
 
         using (new GameTestHost())
-            Assert.Null(GameDataTable.GetTableLevelData(9));
+            Assert.Null(GameDataTable.GetTableLevelData(99));
     }
 
     [Fact]

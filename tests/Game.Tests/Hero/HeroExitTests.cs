@@ -94,20 +94,32 @@ public sealed class HeroExitTests : IDisposable
         Assert.True(_world.Hero.Anim.IsInState(expected), $"playing {_world.Hero.Anim.CurrentStateName}");
     }
 
+    /// <summary>A bare stand guard (root and body, nothing else) whose body is at <paramref name="at"/>.</summary>
+    private KT_GuardBase MakeGuard(Vector3 at)
+    {
+        var root = _world.Host.CreateNode("StandGuard");
+        var body = _world.Host.CreateNode(KT_GuardBase.BodyName);
+        body.SetParent(root);
+        var guard = root.AddComponent<KT_Guard_Stand>();
+        guard.Init();
+        body.Position = at;
+        return guard;
+    }
+
     [Fact]
     public void A_shot_aims_fires_once_and_puts_the_gun_away()
     {
         _world.StartPlaying();
-        var guard = _world.Host.CreateNode("GuardBody");
-        guard.Position = _world.HeroNode.Position + new Vector3(4f, 0f, 0f);
+        var guard = MakeGuard(_world.HeroNode.Position + new Vector3(4f, 0f, 0f));
         _world.Hero.ShowGun();
         _world.Hero.ShootGuard(guard);
         Assert.True(_world.Hero.isShooting);
 
         _world.Seconds(0.2f);
         Assert.Equal(1, CountShotEffects());
+        Assert.Equal(EGuardState.Dead, guard.GuardState);
         // Half the angle each frame: turned well toward the guard by the time it fires.
-        var toGuard = Vector3.Normalize(guard.Position - _world.Show.Position);
+        var toGuard = Vector3.Normalize(guard._guard.Position - _world.Show.Position);
         Assert.InRange(MathEx.Angle(_world.Show.Forward, toGuard), 0f, 2f);
 
         _world.Seconds(0.8f);
@@ -122,8 +134,7 @@ public sealed class HeroExitTests : IDisposable
     public void Reaching_the_exit_cancels_a_shot_in_progress_and_hides_the_gun()
     {
         _world.StartPlaying();
-        var guard = _world.Host.CreateNode("GuardBody");
-        guard.Position = _world.HeroNode.Position + new Vector3(0f, 0f, 6f);
+        var guard = MakeGuard(_world.HeroNode.Position + new Vector3(0f, 0f, 6f));
         _world.Hero.ShowGun();
         _world.Hero.ShootGuard(guard);
         _world.Frame(2);

@@ -125,9 +125,7 @@ public sealed class HeroSlideTests : IDisposable
         }
 
         Slide(100);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Slide(400);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocations.Measure(() => Slide(400)));
         Assert.Equal(EGameState.Playing, _world.Game.GameState);
     }
 }

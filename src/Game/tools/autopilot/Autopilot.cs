@@ -11,6 +11,7 @@ using Engine;
 /// Until the settlement and revive screens exist it also presses their buttons: a second after a
 /// pass it calls <see cref="KT_Game.CheckChestRoom"/> ("continue"), a second after being caught
 /// <see cref="KT_Game.CharacterReviveSucceed"/> ("retry"). The game itself never does either.
+/// A second after the item guide pauses play it presses the guide's OK.
 /// </remarks>
 public sealed class Autopilot
 {
@@ -27,14 +28,23 @@ public sealed class Autopilot
 
     private readonly GameHost _host;
     private KT_FloorData _level;
-    private MC_LevelSolution _solution;
+    private List<SLevelWaypoint> _route;
     private int _waypoint;
+    /// <summary>The waypoint whose item was last used, so each is pressed once.</summary>
+    private int _itemUsedAt = -1;
     private float _waitLeft;
     private float _screenTime;
     private bool _pressed;
     private Vector2 _finger;
 
-    public Autopilot(GameHost host) { _host = host; }
+    public Autopilot(GameHost host, bool caughtRoute = false)
+    {
+        _host = host;
+        PlaysCaughtRoute = caughtRoute;
+    }
+
+    /// <summary>Plays each level's route that gets the hero caught instead of its solution.</summary>
+    public bool PlaysCaughtRoute { get; }
 
     /// <summary>Index of the waypoint being steered to.</summary>
     public int CurrentWaypoint => _waypoint;
@@ -61,6 +71,11 @@ public sealed class Autopilot
             case EGameState.Revive:
                 if (PressScreenButtonAfterDelay(dt)) game.CharacterReviveSucceed();
                 break;
+            case EGameState.Pause:
+                var guide = ShownGuide();
+                if (guide == null) Release();
+                else if (PressScreenButtonAfterDelay(dt)) guide.Confirm();
+                break;
             default:
                 Release();
                 break;
@@ -78,6 +93,9 @@ public sealed class Autopilot
         return true;
     }
 
+    private static UI_IF_Guide ShownGuide() =>
+        Vrelt.UIManager.HasInstance && Vrelt.UIManager.GetInstance().GetUI(Vrelt.SysDefine.UI_Path_Guide) is UI_IF_Guide { } guide && guide.IsShow() ? guide : null;
+
     /// <summary>Picks up the solution of the level now built; false while there is none.</summary>
     private bool FollowLevel()
     {
@@ -87,18 +105,19 @@ public sealed class Autopilot
         if (level != _level)
         {
             _level = level;
-            _solution = level.GetComponent<MC_LevelSolution>();
+            _route = level.GetComponent<MC_LevelSolution>()?.Route(PlaysCaughtRoute);
             _waypoint = 0;
+            _itemUsedAt = -1;
             _waitLeft = -1f;
-            if (_solution == null || _solution._waypoints.Count == 0)
-                Log.Warning($"Autopilot: level '{level.Node.Name}' has no solution; it will only start it.");
+            if (_route == null || _route.Count == 0)
+                Log.Warning($"Autopilot: level '{level.Node.Name}' has no {(PlaysCaughtRoute ? "caught route" : "solution")}; it will only start it.");
         }
         return true;
     }
 
     private void Steer(float dt)
     {
-        if (!FollowLevel() || !KT_Character.HasInstance || _solution == null || _solution._waypoints.Count == 0)
+        if (!FollowLevel() || !KT_Character.HasInstance || _route == null || _route.Count == 0)
         {
             Release();
             return;
@@ -128,7 +147,7 @@ public sealed class Autopilot
     /// <summary>Advances along the waypoints as they are reached and returns the one to head for.</summary>
     private Vector2 NextTarget(Vector2 hero, float dt)
     {
-        var points = _solution._waypoints;
+        var points = _route;
         var current = points[_waypoint];
         if (_waitLeft > 0f)
         {
@@ -137,6 +156,7 @@ public sealed class Autopilot
             return points[_waypoint].position;
         }
         if (Vector2.Distance(hero, current.position) > MC_LevelSolution.ReachRadius) return current.position;
+        UseItemOnce(current);
         if (current.wait > 0f && _waitLeft < 0f)
         {
             _waitLeft = current.wait;
@@ -144,6 +164,20 @@ public sealed class Autopilot
         }
         Advance(points.Count);
         return points[_waypoint].position;
+    }
+
+    /// <summary>Presses the waypoint's item as the HUD's item button does.</summary>
+    private void UseItemOnce(SLevelWaypoint point)
+    {
+        if (point.useItem == EGuideItemType.None || _itemUsedAt == _waypoint) return;
+        _itemUsedAt = _waypoint;
+        var items = KT_ItemSystem._instance;
+        switch (point.useItem)
+        {
+            case EGuideItemType.GuideGun: items.UseGun(); break;
+            case EGuideItemType.GuideReducer: items.UseReducer(); break;
+            case EGuideItemType.GuidePotion: items.UsePotion(); break;
+        }
     }
 
     private void Advance(int count)

@@ -10,6 +10,8 @@ public sealed class GameRunOptions
     public int Seed { get; set; } = 1;
     /// <summary>Whether the autopilot plays; without it nobody touches the screen.</summary>
     public bool Autoplay { get; set; }
+    /// <summary>The autopilot plays each level's route that gets the hero caught (<see cref="MC_LevelSolution._caughtWaypoints"/>).</summary>
+    public bool CaughtRoute { get; set; }
     /// <summary>The assets folder; the repository's when null.</summary>
     public string AssetsFolder { get; set; }
     public int ScreenWidth { get; set; } = 1080;

@@ -19,7 +19,7 @@ public sealed class GameRunner : IDisposable
         var hostOptions = GameSetup.Options(platform, options.Seed, options.AssetsFolder);
         hostOptions.RethrowFaults = options.RethrowFaults;
         Host = GameSetup.Start(hostOptions, options.ScreenWidth, options.ScreenHeight);
-        if (options.Autoplay) Autopilot = new Autopilot(Host);
+        if (options.Autoplay) Autopilot = new Autopilot(Host, options.CaughtRoute);
     }
 
     public GameRunOptions Options { get; }

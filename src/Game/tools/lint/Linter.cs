@@ -20,9 +20,12 @@ public static class Linter
         new IconLintPass(),
         new RewardLintPass(),
         new LevelLintPass(),
+        new ItemLintPass(),
+        new GuardLintPass(),
         new LocalisationLintPass(),
         new Vrelt.FormConfigLintPass(),
         new SoundLintPass(),
+        new VideoClipLintPass(),
     };
 
     /// <summary>What one run found: the problems that fail it, and the known ones it shows but accepts.</summary>

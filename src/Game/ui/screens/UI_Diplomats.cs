@@ -106,7 +106,8 @@ public sealed class UI_Diplomats : Singleton<UI_Diplomats>
         ShownForm(SysDefine.UI_PATH_GETDISCOUNTSKIN); // UI_IF_GetDiscountSkin.CB_AddCoin()
     }
 
-    // GuideUnlockItem(EGuideItemType type) comes with the guide's item types: UI_IF_Game.GuideUnlockItem(type) on the shown HUD.
+    /// <summary>The guide handed out an item: the HUD flies its icon from the cage to its button.</summary>
+    public void GuideUnlockItem(EGuideItemType type) => ShownForm(SysDefine.UI_PATH_GAME); // UI_IF_Game.GuideUnlockItem(type)
 
     public void SwitchItemList() => ShownForm(SysDefine.UI_PATH_GAME); // UI_IF_Game.SwitchItemList()
 
