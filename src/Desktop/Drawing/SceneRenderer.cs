@@ -24,6 +24,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Renderer> _blended = new(64);
     private readonly List<MeshRenderer> _opaque = new(256);
     private readonly List<Vector4> _receivers = new(256);
+    /// <summary>Casters smaller than this (eyes, buttons) would shadow less than the filter blurs away; each draw costs the same.</summary>
+    private const float MinCasterRadius = 0.12f;
+    private readonly List<(MeshRenderer Renderer, float Radius)> _casters = new(256);
     private readonly ShadowMap _shadowMap = new();
     private Raylib_cs.Material _depthMaterial;
     private Vector3 _lightDirection;
@@ -104,29 +107,26 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.MemFree(_material.Maps);
     }
 
-    /// <summary>Opaque meshes apart from see-through surfaces; the shadow receivers' world spheres for the light's box.</summary>
+    /// <summary>Opaque meshes apart from see-through surfaces; the shadow receivers' world spheres for the light's box, and the casters worth a draw.</summary>
     private void Sort(IReadOnlyList<Renderer> renderers)
     {
         _opaque.Clear();
         _blended.Clear();
         _receivers.Clear();
+        _casters.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!r.IsDrawn || !_view.Sees(r.Node)) continue;
-            if (r is MeshRenderer m && !IsBlended(m))
-            {
-                _opaque.Add(m);
-                if (m.ReceiveShadows && m.Mesh is { } mesh && _meshes.TryGetBounds(mesh, out var centre, out float radius))
-                {
-                    var toWorld = m.Node.LocalToWorld;
-                    float scale = MathF.Max(new Vector3(toWorld.M11, toWorld.M12, toWorld.M13).Length(),
-                        MathF.Max(new Vector3(toWorld.M21, toWorld.M22, toWorld.M23).Length(), new Vector3(toWorld.M31, toWorld.M32, toWorld.M33).Length()));
-                    var c = Vector3.Transform(centre, toWorld);
-                    _receivers.Add(new Vector4(c, radius * scale));
-                }
-            }
-            else _blended.Add(r);
+            if (r is not MeshRenderer m || IsBlended(m)) { _blended.Add(r); continue; }
+            _opaque.Add(m);
+            if (!(m.ReceiveShadows || m.CastShadows) || m.Mesh is not { } mesh || !_meshes.TryGetBounds(mesh, out var centre, out float radius)) continue;
+            var toWorld = m.Node.LocalToWorld;
+            float scale = MathF.Max(new Vector3(toWorld.M11, toWorld.M12, toWorld.M13).Length(),
+                MathF.Max(new Vector3(toWorld.M21, toWorld.M22, toWorld.M23).Length(), new Vector3(toWorld.M31, toWorld.M32, toWorld.M33).Length()));
+            radius *= scale;
+            if (m.ReceiveShadows) _receivers.Add(new Vector4(Vector3.Transform(centre, toWorld), radius));
+            if (m.CastShadows && radius >= MinCasterRadius) _casters.Add((m, radius));
         }
     }
 
@@ -136,11 +136,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (_shaders.ShadowDepth == null) return false;
         uint previous = Rlgl.GetActiveFramebuffer();
         if (!_shadowMap.Begin(_lightDirection, _receivers)) return false;
-        for (int i = 0; i < _opaque.Count; i++)
+        for (int i = 0; i < _casters.Count; i++)
         {
-            var m = _opaque[i];
-            if (!m.CastShadows || m.Mesh is not { } mesh || !_meshes.TryGet(mesh, out var gpu)) continue;
-            Raylib.DrawMesh(gpu, _depthMaterial, Matrix4x4.Transpose(m.Node.LocalToWorld));
+            var m = _casters[i].Renderer;
+            if (_meshes.TryGet(m.Mesh, out var gpu)) Raylib.DrawMesh(gpu, _depthMaterial, Matrix4x4.Transpose(m.Node.LocalToWorld));
         }
         _shadowMap.End(previous, width, height);
         return true;
