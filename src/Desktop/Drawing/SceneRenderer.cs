@@ -34,6 +34,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Camera3DView _view = new();
     private Raylib_cs.Material _material;
     private Texture2D _particleDot;
+    /// <summary>Bright across the middle, fading to nothing at both edges: a line's glow.</summary>
+    private Texture2D _glowStrip;
 
     public SceneRenderer(TextureLibrary textures, ShaderLibrary shaders)
     {
@@ -46,6 +48,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         var dot = Raylib.GenImageGradientRadial(32, 32, 0f, Raylib_cs.Color.White, new Raylib_cs.Color(255, 255, 255, 0));
         _particleDot = Raylib.LoadTextureFromImage(dot);
         Raylib.UnloadImage(dot);
+        var strip = Raylib.GenImageColor(1, 32, new Raylib_cs.Color(255, 255, 255, 0));
+        for (int y = 0; y < 32; y++)
+        {
+            float across = 1f - MathF.Abs((y + 0.5f) / 16f - 1f);
+            Raylib.ImageDrawPixel(ref strip, 0, y, new Raylib_cs.Color(255, 255, 255, (int)(255f * across * across)));
+        }
+        _glowStrip = Raylib.LoadTextureFromImage(strip);
+        Raylib.UnloadImage(strip);
     }
 
     /// <summary>What the frame spends on shadows and surface detail.</summary>
@@ -103,6 +113,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.MemFree(_depthMaterial.Maps);
         _meshes.Dispose();
         Raylib.UnloadTexture(_particleDot);
+        Raylib.UnloadTexture(_glowStrip);
         // The default material's shader and texture belong to raylib; only its map array is ours.
         Raylib.MemFree(_material.Maps);
     }
@@ -238,16 +249,29 @@ public sealed unsafe class SceneRenderer : IDisposable
             node.TransformPoint(new Vector3(-hx, hy, 0)), new Vector2(u0, v1));
     }
 
-    /// <summary>Each segment is a strip of the line's width turned toward the camera.</summary>
+    /// <summary>
+    /// Each segment is a strip of the line's width turned toward the camera. A glowing line (a laser)
+    /// lies in a wide soft halo of its colour and has a hot, nearly white middle; the halo blends
+    /// rather than adds, so it still reads on the pale floors.
+    /// </summary>
     private void DrawLine(LineRenderer line)
     {
         int n = line.PositionCount;
         if (n < 2) return;
         var tint = line.Color;
         if (line.SharedMaterial != null) tint *= line.SharedMaterial.Color;
-        var color = RaylibColors.From(tint);
-        var texture = _textures.White;
-        float half = line.Width * 0.5f;
+        if (line.GlowWidth > 0f) DrawStrips(line, _glowStrip, RaylibColors.From(tint), line.GlowWidth * 0.5f);
+        DrawStrips(line, _textures.White, RaylibColors.From(tint), line.Width * 0.5f);
+        if (line.GlowWidth > 0f)
+        {
+            var hot = new Engine.Color(MathEx.Lerp(tint.R, 1f, 0.75f), MathEx.Lerp(tint.G, 1f, 0.75f), MathEx.Lerp(tint.B, 1f, 0.75f), tint.A);
+            DrawStrips(line, _textures.White, RaylibColors.From(hot), line.Width * 0.2f);
+        }
+    }
+
+    private void DrawStrips(LineRenderer line, Texture2D texture, Raylib_cs.Color color, float half)
+    {
+        int n = line.PositionCount;
         int segments = line.Loop ? n : n - 1;
         for (int i = 0; i < segments; i++)
         {

@@ -14,9 +14,11 @@ public enum EAudioType
     RandomModel = 7,
     GainModel = 8,
     OpenGift = 9,
-    Caught = 10,
-    SwitchPress = 11,
-    DoorOpen = 12,
-    GlassBreak = 13,
-    ExitReached = 14,
+    /// <summary>A coin picked up in a level.</summary>
+    Coin = 10,
+    Caught = 11,
+    SwitchPress = 12,
+    DoorOpen = 13,
+    GlassBreak = 14,
+    ExitReached = 15,
 }

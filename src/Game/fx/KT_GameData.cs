@@ -16,7 +16,7 @@ public sealed class SAudioData
     public const string SoundEffectFolder = "Audio/Sfx/";
 }
 
-/// <summary>Holds the sound templates by <see cref="EAudioType"/>.</summary>
+/// <summary>Holds the sound templates by <see cref="EAudioType"/>: the music and the coin chime.</summary>
 public sealed class KT_GameData : SceneSingleton<KT_GameData>
 {
     public SAudioData _audioData = new();

@@ -19,7 +19,8 @@ public static class SfxGenerator
         ("Shoot", 0.4, Shoot),
         ("Blast", 0.9, Blast),
         ("ScreenShot", 0.45, Alarm),
-        ("GainDiamond", 0.45, Coin),
+        ("Coin", 0.35, Coin),
+        ("GainDiamond", 0.6, Coins),
         ("RandomModel", 0.7, Roll),
         ("GainModel", 1.0, Fanfare),
         ("OpenGift", 0.9, Chest),
@@ -177,11 +178,18 @@ public static class SfxGenerator
         }
     }
 
-    /// <summary>A coin: two bright notes a fourth apart.</summary>
+    /// <summary>A coin picked up: two bright notes a fourth apart.</summary>
     private static void Coin(double[] mix)
     {
         Bell(mix, 0, 83, 0.08);
         Bell(mix, 0.07, 88, 0.2);
+    }
+
+    /// <summary>Coins paid out: the coin's notes tumbling down and up again, a little handful.</summary>
+    private static void Coins(double[] mix)
+    {
+        int[] notes = { 88, 83, 88, 91, 95 };
+        for (int k = 0; k < notes.Length; k++) Bell(mix, k * 0.065, notes[k], k == notes.Length - 1 ? 0.25 : 0.07, k == notes.Length - 1 ? 1.0 : 0.7);
     }
 
     /// <summary>A random pick: quick ticks climbing in pitch, as a wheel slowing down.</summary>

@@ -24,6 +24,7 @@ public static class Linter
         new GuardLintPass(),
         new LocalisationLintPass(),
         new Vrelt.FormConfigLintPass(),
+        new PropLintPass(),
         new SoundLintPass(),
         new VideoClipLintPass(),
     };
