@@ -7,7 +7,7 @@ public sealed class DesktopOptions
 {
     public const string Usage =
         "usage: Desktop [--data-dir DIR] [--assets DIR] [--seed N] [--size WxH] [--frames N] [--screenshot FILE] [--headless] " +
-        "[--autoplay] [--stats] [--try-ad PLACEMENT] [--more-games] | --check-screenshot FILE | --render-icons";
+        "[--autoplay] [--stats] [--try-ad PLACEMENT] [--more-games] [--quality low|high] | --check-screenshot FILE | --render-icons | --gallery DIR";
 
     public string DataDir { get; private set; }
     /// <summary>The assets folder to run on; the one found beside the program when null.</summary>
@@ -31,6 +31,10 @@ public sealed class DesktopOptions
     public string CheckScreenshot { get; private set; }
     /// <summary>Renders the skin and reward icons from their models into the assets instead of playing.</summary>
     public bool RenderIcons { get; private set; }
+    /// <summary>Renders every level and form to PNG files under this folder instead of playing.</summary>
+    public string Gallery { get; private set; }
+    /// <summary>The drawing quality asked for; null keeps the saved one.</summary>
+    public RenderQuality? Quality { get; private set; }
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
@@ -52,6 +56,8 @@ public sealed class DesktopOptions
                 case "--autoplay": o.Autoplay = true; break;
                 case "--check-screenshot": o.CheckScreenshot = FullPath(name, Value()); break;
                 case "--render-icons": o.RenderIcons = true; break;
+                case "--gallery": o.Gallery = FullPath(name, Value()); break;
+                case "--quality": o.Quality = ParseQuality(Value()); break;
                 case "--try-ad": o.TryAd = Placement(Value()); break;
                 case "--more-games": o.MoreGames = true; break;
                 default: throw new UsageException($"unknown option '{name}'");
@@ -60,12 +66,15 @@ public sealed class DesktopOptions
         // Nothing is drawn headless, and a headless run has no window to close.
         if (o.Headless && o.Screenshot != null) throw new UsageException("--screenshot needs a window, not --headless");
         if (o.Headless && o.Stats) throw new UsageException("--stats measures the window, not --headless");
+        if (o.Headless && o.Gallery != null) throw new UsageException("--gallery needs a window, not --headless");
         if (o.Headless && o.TryAd != null) throw new UsageException("--try-ad plays the simulated video in the window, not --headless");
         if (o.Headless && o.MoreGames) throw new UsageException("--more-games plays the offer in the window, not --headless");
         if (o.Headless && o.Frames == 0) throw new UsageException("--headless needs --frames N");
         return o;
     }
 
+    private static RenderQuality ParseQuality(string text) =>
+        RenderQualitySetting.TryParse(text, out var quality) ? quality : throw new UsageException($"--quality needs low or high, not '{text}'");
     private static string Placement(string text) =>
         Array.IndexOf(TryAdRequest.Placements, text) >= 0
             ? text

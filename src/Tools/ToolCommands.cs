@@ -8,6 +8,7 @@ public static class ToolCommands
         ArchiveCommand.Usage + "\n" +
         "generate bgm FILE          write the background music loop as WAV\n" +
         "generate ui FOLDER         paint the UI kit's images (the assets' Image/UI)\n" +
+        "generate sfx FOLDER        write every sound effect as WAV into the folder\n" +
         "generate promo-clip CLIP POSTER  write the built-in promotion clip (MP4, needs ffmpeg) and its poster (PNG)\n" +
         PromoServerCommand.Usage + "\n" +
         "validate [ASSETS]          lint all content (tables, templates, levels, forms); exit 1 on any problem";
@@ -44,6 +45,9 @@ public static class ToolCommands
             case ["generate", "ui", var folder]:
                 Generators.UiKitGenerator.Write(folder);
                 output.WriteLine($"wrote {Generators.UiKitGenerator.Images.Length} images to {folder}");
+                return ExitCodes.Ok;
+            case ["generate", "sfx", var folder]:
+                foreach (string written in Generators.SfxGenerator.WriteAll(folder)) output.WriteLine($"wrote {written}");
                 return ExitCodes.Ok;
             case ["generate", "promo-clip", var clip, var poster]:
                 Generators.PromoClipGenerator.Write(clip, poster);

@@ -15,6 +15,8 @@ public sealed class LineRenderer : Renderer, IColored
 
     public bool UseWorldSpace { get; set; } = true;
     public float Width { get; set; } = 0.1f;
+    /// <summary>Width of a soft halo drawn around the line (a laser's glow); 0 draws none.</summary>
+    public float GlowWidth { get; set; }
     public Color Color { get; set; } = Color.White;
     /// <summary>Joins the last point back to the first.</summary>
     public bool Loop { get; set; }

@@ -38,13 +38,15 @@ public sealed class Sequence
         while (IsRunning && _stack.Count > 0)
         {
             var top = _stack.Peek();
-            if (!top.MoveNext())
+            bool more = top.MoveNext();
+            // The sequence may have been stopped from inside its own step (its owner stopping all
+            // its sequences as it starts the next one), on its last step too.
+            if (!IsRunning) return false;
+            if (!more)
             {
                 _stack.Pop();
                 continue;
             }
-            // The sequence may have been stopped from inside its own step.
-            if (!IsRunning) return false;
             switch (top.Current)
             {
                 case null:

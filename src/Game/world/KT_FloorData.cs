@@ -26,21 +26,31 @@ public sealed class KT_FloorData : Component
 
     /// <summary>The exit, found at <see cref="Init"/>.</summary>
     public KT_EndGame _endGame;
-    // The prop manager (_propManager, KT_PropManager) is found in the children here once props exist.
+    /// <summary>The level's props, found at <see cref="Init"/>; null in a level without them.</summary>
+    public KT_PropManager _propManager;
     /// <summary>The level's guards, found at <see cref="Init"/>; null in a level without them.</summary>
     public KT_GuardManager _guardManager;
 
     /// <summary>Right after the level is built: places the hero and starts the level's systems.</summary>
     public void Init(SLevelInfo levelInfo)
     {
-        // Every chest-key card prop (KT_Prop_RewardKey) is shown or hidden here by levelInfo._isShowCard.
+        ShowRewardKeys(levelInfo._isShowCard);
         PlaceHero();
         _endGame = GetComponentInChildren<KT_EndGame>(includeInactive: true);
         if (_endGame == null) Log.Error($"~~~Level '{Node.Name}' has no KT_EndGame: it has no exit");
-        // The prop manager is initialised here (Init()), before the guards, once props exist.
+        // Props first: guards register with them.
+        _propManager = GetComponentInChildren<KT_PropManager>(includeInactive: true);
+        _propManager?.Init();
         _guardManager = GetComponentInChildren<KT_GuardManager>(includeInactive: true);
         _guardManager?.Init();
         AddExitMarker();
+    }
+
+    /// <summary>A level whose information asks for no chest key hides its keys before the props are collected.</summary>
+    private void ShowRewardKeys(bool show)
+    {
+        var keys = Node.GetComponentsInChildren<KT_Prop_RewardKey>(includeInactive: true);
+        for (int i = 0; i < keys.Count; i++) keys[i].Node.SetActive(show);
     }
 
     private void PlaceHero()
@@ -70,7 +80,7 @@ public sealed class KT_FloorData : Component
     /// <summary>Every frame while playing: props, then guards.</summary>
     public void DoUpdate(float dt)
     {
-        // The prop manager steps here first, once props exist.
+        _propManager?.DoUpdate(dt);
         _guardManager?.DoUpdate(dt);
     }
 
@@ -88,5 +98,6 @@ public sealed class KT_FloorData : Component
         var boss = _guideBoss.Node;
         _guideBoss.AddForce((-boss.Forward + boss.Up * 2f) * BossPushImpulse, ForceMode.Impulse);
         _guideBoss.AddTorque(-boss.Right * BossSpinImpulse, ForceMode.Impulse);
+        KT_Game.PlayEffect(EAudioType.Blast);
     }
 }

@@ -11,12 +11,15 @@ namespace Tools.Generators;
 public sealed class KitCanvas
 {
     private readonly Vector4[] _pixels;
+    private readonly float _scale;
 
-    public KitCanvas(int width, int height)
+    /// <param name="scale">Pixels per unit of the shapes' coordinates: one drawing, painted larger for a sharper picture.</param>
+    public KitCanvas(int width, int height, float scale = 1f)
     {
-        Width = width;
-        Height = height;
-        _pixels = new Vector4[width * height];
+        _scale = scale;
+        Width = (int)MathF.Round(width * scale);
+        Height = (int)MathF.Round(height * scale);
+        _pixels = new Vector4[Width * Height];
     }
 
     public int Width { get; }
@@ -34,8 +37,8 @@ public sealed class KitCanvas
         for (int y = 0; y < Height; y++)
             for (int x = 0; x < Width; x++)
             {
-                var p = new Vector2(x + 0.5f, y + 0.5f);
-                float coverage = Math.Clamp(0.5f - shape(p), 0f, 1f);
+                var p = new Vector2(x + 0.5f, y + 0.5f) / _scale;
+                float coverage = Math.Clamp(0.5f - shape(p) * _scale, 0f, 1f);
                 if (coverage <= 0f) continue;
                 var c = color(p);
                 c.W *= coverage;
@@ -64,6 +67,7 @@ public sealed class KitCanvas
     /// <summary>Writes the picture as an 8-bit RGBA PNG; the same picture always gives the same bytes.</summary>
     public void Save(string path)
     {
+        BleedIntoClear();
         var png = PngBuilder.Create(Width, Height, true);
         for (int y = 0; y < Height; y++)
             for (int x = 0; x < Width; x++)
@@ -73,6 +77,45 @@ public sealed class KitCanvas
             }
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         Engine.AtomicFile.Write(path, file => png.Save(file));
+    }
+
+    /// <summary>
+    /// Gives clear pixels the colour of their painted neighbours (alpha stays 0), so a filtered
+    /// edge blends toward the shape's own colour instead of darkening into a grey fringe.
+    /// </summary>
+    private void BleedIntoClear()
+    {
+        const int Passes = 6;
+        var next = (Vector4[])_pixels.Clone();
+        var filled = new bool[_pixels.Length];
+        for (int i = 0; i < _pixels.Length; i++) filled[i] = _pixels[i].W > 0f;
+        for (int pass = 0; pass < Passes; pass++)
+        {
+            var grown = (bool[])filled.Clone();
+            for (int y = 0; y < Height; y++)
+                for (int x = 0; x < Width; x++)
+                {
+                    int i = y * Width + x;
+                    if (filled[i]) continue;
+                    var sum = Vector3.Zero;
+                    int n = 0;
+                    for (int dy = -1; dy <= 1; dy++)
+                        for (int dx = -1; dx <= 1; dx++)
+                        {
+                            int nx = x + dx, ny = y + dy;
+                            if (nx < 0 || ny < 0 || nx >= Width || ny >= Height || !filled[ny * Width + nx]) continue;
+                            var c = next[ny * Width + nx];
+                            sum += new Vector3(c.X, c.Y, c.Z);
+                            n++;
+                        }
+                    if (n == 0) continue;
+                    var rgb = sum / n;
+                    next[i] = new Vector4(rgb, 0f);
+                    grown[i] = true;
+                }
+            filled = grown;
+        }
+        Array.Copy(next, _pixels, _pixels.Length);
     }
 
     private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

@@ -14,7 +14,9 @@ public static class UiKitGenerator
     /// <summary>Slice borders (pixels, each side) of the sliced images; the prefabs use the same values.</summary>
     public const int PanelBorder = 64, ButtonBorder = 64, BarBorder = 28;
 
+    /// <summary>Icons are drawn on a 128-unit grid and painted at 1.5 pixels a unit (192 px), sharp up to about 190 UI units.</summary>
     private const int Icon = 128;
+    private const float IconScale = 1.5f;
     private static readonly Vector4 White = new(1f, 1f, 1f, 1f);
     private static readonly Vector2 IconCentre = new(Icon / 2f, Icon / 2f);
 
@@ -86,7 +88,7 @@ public static class UiKitGenerator
     /// <summary>The reminder dot: red with a white rim, in its own colours.</summary>
     private static KitCanvas Badge()
     {
-        var c = new KitCanvas(64, 64);
+        var c = new KitCanvas(64, 64, IconScale);
         c.Fill(Circle(new Vector2(32, 32), 30), White);
         c.Fill(Circle(new Vector2(32, 32), 23), Rgb(238, 64, 72));
         return c;
@@ -94,7 +96,7 @@ public static class UiKitGenerator
 
     private static KitCanvas Close()
     {
-        var c = new KitCanvas(Icon, Icon);
+        var c = new KitCanvas(Icon, Icon, IconScale);
         c.Shadow(Circle(new Vector2(64, 68), 56), 6f, 0.25f);
         c.Fill(Circle(IconCentre, 56), White);
         var ink = Rgb(86, 92, 112);
@@ -128,7 +130,7 @@ public static class UiKitGenerator
     /// <summary>The chest key, in gold with a darker outline; an empty key slot tints it dark.</summary>
     private static KitCanvas Key()
     {
-        var c = new KitCanvas(Icon, Icon);
+        var c = new KitCanvas(Icon, Icon, IconScale);
         var bow = Ring(new Vector2(40, 64), 20, 10);
         var shaft = Segment(new Vector2(58, 64), new Vector2(112, 64), 8);
         var tooth1 = Segment(new Vector2(96, 64), new Vector2(96, 84), 7);
@@ -142,7 +144,7 @@ public static class UiKitGenerator
 
     private static KitCanvas Settings()
     {
-        var c = new KitCanvas(Icon, Icon);
+        var c = new KitCanvas(Icon, Icon, IconScale);
         var teeth = new List<Shape> { Circle(IconCentre, 38) };
         for (int i = 0; i < 8; i++)
             teeth.Add(Rotate(RoundRect(new Vector2(64, 18), new Vector2(11, 14), 4), IconCentre, i * 45f));
@@ -153,7 +155,7 @@ public static class UiKitGenerator
     /// <summary>A shirt: the wardrobe.</summary>
     private static KitCanvas Skins()
     {
-        var c = new KitCanvas(Icon, Icon);
+        var c = new KitCanvas(Icon, Icon, IconScale);
         var shirt = Polygon(
             new Vector2(44, 18), new Vector2(54, 18), new Vector2(64, 30), new Vector2(74, 18), new Vector2(84, 18),
             new Vector2(118, 38), new Vector2(106, 62), new Vector2(92, 54), new Vector2(92, 112),
@@ -164,7 +166,7 @@ public static class UiKitGenerator
 
     private static KitCanvas Sound()
     {
-        var c = new KitCanvas(Icon, Icon);
+        var c = new KitCanvas(Icon, Icon, IconScale);
         c.Fill(Grow(Polygon(new Vector2(18, 50), new Vector2(38, 50), new Vector2(64, 26), new Vector2(64, 102), new Vector2(38, 78), new Vector2(18, 78)), 3f), White);
         c.Fill(Arc(new Vector2(64, 64), 22, 6, -50, 50), White);
         c.Fill(Arc(new Vector2(64, 64), 42, 6, -50, 50), White);
@@ -174,7 +176,7 @@ public static class UiKitGenerator
     /// <summary>A phone with shaking marks either side.</summary>
     private static KitCanvas Vibration()
     {
-        var c = new KitCanvas(Icon, Icon);
+        var c = new KitCanvas(Icon, Icon, IconScale);
         c.Fill(Subtract(RoundRect(IconCentre, new Vector2(24, 44), 10), RoundRect(new Vector2(64, 60), new Vector2(15, 30), 3)), White);
         c.Fill(Circle(new Vector2(64, 99), 4), White);
         foreach (float x in new[] { 20f, 108f })
@@ -190,7 +192,7 @@ public static class UiKitGenerator
 
     private static KitCanvas Restart()
     {
-        var c = new KitCanvas(Icon, Icon);
+        var c = new KitCanvas(Icon, Icon, IconScale);
         c.Fill(Arc(IconCentre, 38, 10, -30, 250), White);
         // The arrow head at the arc's start, pointing along it.
         c.Fill(Grow(Polygon(new Vector2(86, 18), new Vector2(112, 48), new Vector2(78, 56)), 3f), White);
@@ -199,7 +201,7 @@ public static class UiKitGenerator
 
     private static KitCanvas Home()
     {
-        var c = new KitCanvas(Icon, Icon);
+        var c = new KitCanvas(Icon, Icon, IconScale);
         c.Fill(Grow(Polygon(new Vector2(64, 16), new Vector2(114, 60), new Vector2(14, 60)), 4f), White);
         c.Fill(Subtract(RoundRect(new Vector2(64, 82), new Vector2(34, 30), 6), RoundRect(new Vector2(64, 96), new Vector2(10, 18), 3)), White);
         return c;
@@ -208,7 +210,7 @@ public static class UiKitGenerator
     /// <summary>Two chevrons and a bar: skip ahead.</summary>
     private static KitCanvas Skip()
     {
-        var c = new KitCanvas(Icon, Icon);
+        var c = new KitCanvas(Icon, Icon, IconScale);
         c.Fill(Grow(Polygon(new Vector2(18, 28), new Vector2(58, 64), new Vector2(18, 100)), 4f), White);
         c.Fill(Grow(Polygon(new Vector2(58, 28), new Vector2(98, 64), new Vector2(58, 100)), 4f), White);
         c.Fill(RoundRect(new Vector2(108, 64), new Vector2(7, 38), 4), White);
@@ -217,7 +219,7 @@ public static class UiKitGenerator
 
     private static KitCanvas Chevron()
     {
-        var c = new KitCanvas(Icon, Icon);
+        var c = new KitCanvas(Icon, Icon, IconScale);
         c.Fill(Segment(new Vector2(48, 28), new Vector2(84, 64), 11), White);
         c.Fill(Segment(new Vector2(84, 64), new Vector2(48, 100), 11), White);
         return c;
@@ -226,7 +228,7 @@ public static class UiKitGenerator
     /// <summary>The advertisement mark: a play button on an orange tag, in its own colours.</summary>
     private static KitCanvas Ad()
     {
-        var c = new KitCanvas(Icon, Icon);
+        var c = new KitCanvas(Icon, Icon, IconScale);
         c.Shadow(RoundRect(new Vector2(64, 68), new Vector2(54, 42), 18), 6f, 0.3f);
         c.Fill(RoundRect(IconCentre, new Vector2(54, 42), 18), p => Vector4.Lerp(Rgb(255, 170, 40), Rgb(245, 110, 30), Math.Clamp((p.Y - 22f) / 84f, 0f, 1f)));
         c.Fill(Grow(Polygon(new Vector2(50, 40), new Vector2(86, 64), new Vector2(50, 88)), 3f), White);
@@ -235,7 +237,7 @@ public static class UiKitGenerator
 
     private static KitCanvas Star()
     {
-        var c = new KitCanvas(Icon, Icon);
+        var c = new KitCanvas(Icon, Icon, IconScale);
         var points = new Vector2[10];
         for (int i = 0; i < 10; i++)
         {
@@ -249,7 +251,7 @@ public static class UiKitGenerator
 
     private static KitCanvas Check()
     {
-        var c = new KitCanvas(Icon, Icon);
+        var c = new KitCanvas(Icon, Icon, IconScale);
         c.Fill(Segment(new Vector2(26, 66), new Vector2(52, 92), 11), White);
         c.Fill(Segment(new Vector2(52, 92), new Vector2(102, 38), 11), White);
         return c;

@@ -262,6 +262,36 @@ public class LifecycleTests
         Assert.Single(other.Log);
     }
 
+    /// <summary>On its last step it stops all its owner's sequences and starts the next one.</summary>
+    private sealed class Relay : Component
+    {
+        public int Second;
+
+        public IEnumerator First()
+        {
+            yield return null;
+            StopAllSequences();
+            StartSequence(Next());
+        }
+
+        private IEnumerator Next()
+        {
+            Second++;
+            yield return null;
+            Second++;
+        }
+    }
+
+    [Fact]
+    public void ASequenceStoppingItsOwnersSequencesOnItsLastStepHandsOverToTheNextOne()
+    {
+        using var t = new TestHost();
+        var relay = t.CreateNode("r").AddComponent<Relay>();
+        relay.StartSequence(relay.First());
+        t.Frame(4);
+        Assert.Equal(2, relay.Second);
+    }
+
     [Fact]
     public void WorldTransformFollowsParentAndEulerReadsBackInRange()
     {

@@ -57,8 +57,22 @@ public sealed class ItemLevelTests : IDisposable
 
         Assert.True(used, $"{level.Node.Name} passed without its item");
         Assert.Equal(index + 1, run.SavedLevelIndex);
-        // Free on its own level: nothing was taken from the (empty) stock.
-        Assert.Equal((0, 0, 0), (items.GunNumber, items.ReducerNumber, items.PotionNumber));
+        // The freed prisoner's guide gave the starting stock; free on its own level, none of it was used.
+        int stock = KT_CoreData._globalData.ItemNumberGuide;
+        var expected = item switch
+        {
+            EGuideItemType.GuideGun => (stock, 0, 0),
+            EGuideItemType.GuideReducer => (0, stock, 0),
+            _ => (0, 0, stock),
+        };
+        Assert.Equal(expected, (items.GunNumber, items.ReducerNumber, items.PotionNumber));
+        var flags = KT_NewbieGuide._instance._guideInfo;
+        Assert.True(item switch
+        {
+            EGuideItemType.GuideGun => flags._unlockGun,
+            EGuideItemType.GuideReducer => flags._unlockReducer,
+            _ => flags._unlockPotion,
+        });
         if (item == EGuideItemType.GuideGun) Assert.All(level._guardManager.GuardList, g => Assert.True(g.IsDead));
     }
 

@@ -2,7 +2,7 @@ using Vrelt;
 
 namespace Game.Tests.Screens;
 
-/// <summary>The autopilot uses an unlocked item through the HUD: it unfolds the bar and taps the item.</summary>
+/// <summary>On an introduction level the autopilot claims the item at the guide, then uses it through the HUD: the bag, then the item.</summary>
 public sealed class AutopilotItemTests : IDisposable
 {
     private const int FramesPerLevel = 40 * 60;
@@ -17,7 +17,7 @@ public sealed class AutopilotItemTests : IDisposable
     [InlineData(EGuideItemType.GuideGun, "BtnGun")]
     [InlineData(EGuideItemType.GuideReducer, "BtnReducer")]
     [InlineData(EGuideItemType.GuidePotion, "BtnPotion")]
-    public void An_unlocked_item_is_tapped_on_the_HUD_and_the_level_is_passed(EGuideItemType item, string button)
+    public void The_claimed_item_is_tapped_on_the_HUD_and_the_level_is_passed(EGuideItemType item, string button)
     {
         using var run = new GameRunner(new GameRunOptions { Autoplay = true, DataFolder = _dataFolder, RethrowFaults = true });
         Assert.True(run.RunUntil(() => run.State == EGameState.Loading, 20));
@@ -30,7 +30,6 @@ public sealed class AutopilotItemTests : IDisposable
             _ => guide._potionUnlockInfo,
         };
         archive._levelUnlockInfo = new SLevelUnlockInfo { _curLevelIndex = info.LevelNumber - 1 };
-        archive._guideInfo = new SNewbieGuideInfo { _unlockGun = true, _unlockReducer = true, _unlockPotion = true };
         Assert.True(run.RunUntil(() => run.State == EGameState.GameMain && UIManager.GetInstance().GetUI("Game") != null, FramesPerLevel));
 
         var hud = UIManager.GetInstance().GetUI("Game");

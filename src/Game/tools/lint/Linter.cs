@@ -24,6 +24,8 @@ public static class Linter
         new GuardLintPass(),
         new LocalisationLintPass(),
         new Vrelt.FormConfigLintPass(),
+        new PropLintPass(),
+        new SoundLintPass(),
         new VideoClipLintPass(),
     };
 
