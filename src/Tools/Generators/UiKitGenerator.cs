@@ -260,7 +260,7 @@ public static class UiKitGenerator
     /// <summary>A padlock: a locked skin.</summary>
     private static KitCanvas Lock()
     {
-        var c = new KitCanvas(Icon, Icon);
+        var c = new KitCanvas(Icon, Icon, IconScale);
         var shackle = Ring(new Vector2(64, 50), 26, 9);
         var body = RoundRect(new Vector2(64, 86), new Vector2(40, 30), 9);
         var keyhole = Union(Circle(new Vector2(64, 80), 8), RoundRect(new Vector2(64, 94), new Vector2(4, 10), 2));
@@ -271,7 +271,7 @@ public static class UiKitGenerator
     /// <summary>A closed treasure chest in its own colours: wood, gold bands and a lock plate.</summary>
     private static KitCanvas Chest()
     {
-        var c = new KitCanvas(Icon, Icon);
+        var c = new KitCanvas(Icon, Icon, IconScale);
         var whole = RoundRect(new Vector2(64, 70), new Vector2(54, 42), 12);
         c.Shadow(RoundRect(new Vector2(64, 76), new Vector2(54, 42), 12), 6f, 0.3f);
         c.Fill(Grow(whole, 3f), Rgb(92, 52, 24));
