@@ -112,6 +112,23 @@ public sealed class ChestRoomScreenTests : IDisposable
         Assert.True(_g.FramesUntil(() => Room._animAD.GetBool("hasAD"), 45));
     }
 
+    [Fact]
+    public void Shown_with_every_room_already_opened_it_holds_nothing_and_only_lets_the_player_leave()
+    {
+        _g.AtMainMenu();
+        _g.Core.OpenRewardNumber = Rewards._rewardChestList.Count;
+        _g.Core.CardNumber = 3;
+        Vrelt.UIManager.GetInstance().ShowUIForms("ChestRoom", null);
+        _g.Frames(3);
+
+        Assert.True(_g.LogLines.Contains("is not in the chest table"));
+        Assert.Equal(new[] { false, false, false, true }, Shown("ImgKeyBG", "BtnAddKey", "BtnNoThanks", "BtnClose"));
+        Open(0);
+        Assert.False(Room._listChest[0].isOpen);
+        Assert.Equal(3, _g.Core.CardNumber);
+        Assert.Equal(Rewards._rewardChestList.Count, _g.Core.OpenRewardNumber);
+    }
+
     public static TheoryData<SRewardItemInfo, bool, string> Rewards_() => new()
     {
         // reward -> on the skin background, amount shown

@@ -21,6 +21,9 @@ public sealed class UI_IF_ChestRoom : BaseUIForm
 
     private AdButtonPoll _adPoll;
 
+    /// <summary>This display set up a chest room whose chests can be opened.</summary>
+    public bool HasRoom { get; private set; }
+
     public override void Init()
     {
         CurrentUIType.UIForms_Type = UIFormType.Normal;
@@ -67,7 +70,11 @@ public sealed class UI_IF_ChestRoom : BaseUIForm
     {
         _EffectStar?.SetActive(false);
         UI_Diplomats._instance.HideCoinBG();
-        KT_RewardSystem._instance.InitNewRewardList();
+        var rewards = KT_RewardSystem._instance;
+        // The game opens the room only while one is left; shown anyway, it holds nothing and only lets the player leave.
+        HasRoom = rewards._rewardChestList.ContainsKey(KT_CoreData._instance.OpenRewardNumber + 1);
+        if (HasRoom) rewards.InitNewRewardList();
+        else Log.Error($"~~~ChestRoom: room {KT_CoreData._instance.OpenRewardNumber + 1} is not in the chest table; nothing to open");
         RefreshBestReward();
         foreach (var chest in _listChest) chest.Refresh();
         Invoke(nameof(CB_KeyNumberChanged), 0.02f);
@@ -77,7 +84,7 @@ public sealed class UI_IF_ChestRoom : BaseUIForm
     public void RefreshBestReward()
     {
         var best = KT_RewardSystem._instance._bestReward;
-        if (_imgBestIcon == null || best == null) return;
+        if (_imgBestIcon == null || best == null || !HasRoom) return;
         _imgBestIcon.Sprite = best._itemType == EItemType.Skin
             ? KT_SkinSystem._instance.GetSkinInfo(best._skinID)?._icon
             : RewardIcon(best._itemType);
@@ -100,7 +107,7 @@ public sealed class UI_IF_ChestRoom : BaseUIForm
     public void CB_KeyNumberChanged()
     {
         RefreshKey();
-        if (KT_RewardSystem._instance._currOpenChestNumber < ChestCount)
+        if (HasRoom && KT_RewardSystem._instance._currOpenChestNumber < ChestCount)
         {
             if (KT_CoreData._instance.CardNumber <= 0)
             {

@@ -34,7 +34,7 @@ public sealed class UI_Item_Chest : Component
 
     private void Tapped()
     {
-        if (KT_CoreData._instance.CardNumber <= 0) return;
+        if (KT_CoreData._instance.CardNumber <= 0 || !_chestRoom.HasRoom) return;
         _btnBox.Interactable = false;
         isOpen = true;
         OpenChest();
