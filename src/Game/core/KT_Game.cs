@@ -80,8 +80,9 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
         KT_SceneManager._instance.Init();
         MakeHeroIfMissing();
         Hero?.Init();
-        // Items and the newbie guide start here, in that order; the guide after the catalogue,
-        // whose item-unlock levels it makes zero-based.
+        KT_ItemSystem._instance.Init();
+        // After the catalogue, which builds its lists from the item-unlock levels as entered.
+        KT_NewbieGuide._instance.Init();
         KT_SkinSystem._instance.Init();
         KT_RewardSystem._instance.Init();
         GameState = EGameState.GameMain;
@@ -116,7 +117,7 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
             case EGameState.Playing:
                 Hero?.DoUpdate(dt);
                 KT_SceneManager._instance.DoUpdate(dt);
-                // Items step here (KT_ItemSystem.DoUpdate).
+                KT_ItemSystem._instance.DoUpdate(dt);
                 break;
             case EGameState.GameMain:
                 if (KT_Import.PrimaryPointerHeld && KT_Import.GetFingers(true).Count > 0)
@@ -192,7 +193,7 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
         switch (value)
         {
             case EGameState.GameMain:
-                // Active item effects clear here (KT_ItemSystem.ClearEffect).
+                KT_ItemSystem._instance.ClearEffect();
                 KT_SceneManager._instance.RefreshLevel();
                 Hero?.CharacterState = ECharacterState.Spawn;
                 break;
@@ -203,12 +204,12 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
                 if (old == EGameState.Pause) break;
                 // Passing and reviving continue the run they belong to.
                 if (old is not (EGameState.GamePassing or EGameState.Revive)) KT_CoreData._instance.StartNewGame();
-                // Active item effects clear here (KT_ItemSystem.ClearEffect).
+                KT_ItemSystem._instance.ClearEffect();
                 Hero?.CharacterState = ECharacterState.Spawn;
                 break;
             case EGameState.Settlement:
             case EGameState.SettlementSucceed:
-                // Item effects clear here.
+                KT_ItemSystem._instance.ClearEffect();
                 break;
         }
 

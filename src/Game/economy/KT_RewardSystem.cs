@@ -80,12 +80,9 @@ public sealed class KT_RewardSystem : SceneSingleton<KT_RewardSystem>
             case EItemType.Gold: core.AddMoneyNumber(reward._itemNum, true); break;
             // Free; a skin already owned (won earlier in the same room) changes nothing.
             case EItemType.Skin: KT_SkinSystem._instance.UnlockSkin(reward._skinID); break;
-            case EItemType.Gun:
-            case EItemType.Reducer:
-            case EItemType.Potion:
-                // The item system takes these here: KT_ItemSystem.CB_AD_AddGunNumber,
-                // CB_AD_AddReducerNumber or CB_AD_AddPotionNumber with _itemNum.
-                break;
+            case EItemType.Gun: KT_ItemSystem._instance.CB_AD_AddGunNumber(reward._itemNum); break;
+            case EItemType.Reducer: KT_ItemSystem._instance.CB_AD_AddReducerNumber(reward._itemNum); break;
+            case EItemType.Potion: KT_ItemSystem._instance.CB_AD_AddPotionNumber(reward._itemNum); break;
         }
         core.CardNumber -= 1;
         _currOpenChestNumber += 1;

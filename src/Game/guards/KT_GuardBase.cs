@@ -179,6 +179,6 @@ public abstract class KT_GuardBase : Component
     /// <summary>Guards cannot see the hero under the potion or in camouflage.</summary>
     public static bool IsHeroHidden(KT_Character hero) => IsPotioning() || hero.IsCamouflage;
 
-    /// <summary>Whether the potion is in force; the item system's KT_ItemSystem.IsPotioning() joins here.</summary>
-    public static bool IsPotioning() => false;
+    /// <summary>Whether the potion is in force.</summary>
+    public static bool IsPotioning() => KT_ItemSystem._instance.IsPotioning();
 }

@@ -38,8 +38,8 @@ public sealed partial class KT_Character
     /// <summary>Guards cannot see a camouflaged hero.</summary>
     public bool IsCamouflage => _isCamouflage;
 
-    /// <summary>The hero's scale while reduced: the item system's _reducerScale (KT_ItemSystem._instance._reducerScale) joins here.</summary>
-    internal static float ReducerScale => 0.6f;
+    /// <summary>The hero's scale while reduced, set on the item system.</summary>
+    internal static float ReducerScale => KT_ItemSystem._instance._reducerScale;
 
     private void InitLooks()
     {

@@ -104,9 +104,13 @@ public sealed partial class KT_Character
             yield return null;
         }
 
-        HideGun();
+        var items = KT_ItemSystem._instance;
+        // A gun drawn again during this shot stays out for its own.
+        if (items.IsGunning()) ShowGun();
+        else HideGun();
         isShooting = false;
-        // A shot breaks invisibility: KT_ItemSystem._instance.ExitPotion() joins here when the potion is in force.
+        // A shot breaks invisibility.
+        if (items.IsPotioning()) items.ExitPotion();
         yield return null;
     }
 }

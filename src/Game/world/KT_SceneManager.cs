@@ -81,8 +81,8 @@ public sealed class KT_SceneManager : PersistentSingleton<KT_SceneManager>
         _archiveInfo = KT_CoreData._instance._archivedData._levelUnlockInfo ?? new SLevelUnlockInfo();
         _levelList.Clear();
         _repeatLevelList.Clear();
-        // The newbie guide's gun, reducer and potion unlock levels (one-based) join here once it exists.
-        BuildLevelLists(DataModuleManager._instance.TableLevelOrderData_Dictionary, ReadOnlySpan<int>.Empty, _levelList, _repeatLevelList);
+        // The repeat cycle leaves out the item introduction levels.
+        BuildLevelLists(DataModuleManager._instance.TableLevelOrderData_Dictionary, KT_NewbieGuide._instance.ItemUnlockLevelNumbers(), _levelList, _repeatLevelList);
         RefreshSceneUnlockData();
     }
 

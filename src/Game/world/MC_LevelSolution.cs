@@ -9,6 +9,8 @@ public sealed class SLevelWaypoint
     public Vector2 position;
     /// <summary>Seconds to hold the board flat once there (to let a platform or a guard go by).</summary>
     public float wait;
+    /// <summary>An item to use on arriving, as the player's item button would.</summary>
+    public EGuideItemType useItem;
 }
 
 /// <summary>
@@ -26,4 +28,7 @@ public sealed class MC_LevelSolution : Component
 
     /// <summary>The route the autopilot plays: the solution, or the route that gets caught.</summary>
     public List<SLevelWaypoint> Route(bool caught) => caught ? _caughtWaypoints : _waypoints;
+
+    /// <summary>Whether the solution uses <paramref name="item"/> at some waypoint.</summary>
+    public bool UsesItem(EGuideItemType item) => _waypoints.Exists(w => w.useItem == item);
 }

@@ -19,7 +19,8 @@ public static class ArchiveSamples
             _moneyNumber = 123_456,
             _isVibrate = true,
             _isRateUs = -1,
-            _guideInfo = new SNewbieGuideInfo { _unlockGun = true, _unlockReducer = false, _unlockPotion = true },
+            // Past every introduction level, so the game unlocks all three items; start-up leaves it as it is.
+            _guideInfo = new SNewbieGuideInfo { _unlockGun = true, _unlockReducer = true, _unlockPotion = true },
             _levelUnlockInfo = new SLevelUnlockInfo { _curLevelIndex = 31, _cardIndex = 29 },
             _itemData = new SItemData { _gunNum = 3, _reducerNum = 0, _potionNum = 11 },
             _keyNumber = 2,

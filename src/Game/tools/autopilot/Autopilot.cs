@@ -11,6 +11,7 @@ using Engine;
 /// On the result screens it taps their buttons through the same pointer, once the button is up
 /// and nothing covers it: "Next" of the success screen, "Retry" of the revive screen, each after
 /// reading the screen for a second.
+/// A second after the item guide pauses play it taps the guide's OK.
 /// </remarks>
 public sealed class Autopilot
 {
@@ -29,6 +30,8 @@ public sealed class Autopilot
     private KT_FloorData _level;
     private List<SLevelWaypoint> _route;
     private int _waypoint;
+    /// <summary>The waypoint whose item was last used, so each is pressed once.</summary>
+    private int _itemUsedAt = -1;
     private float _waitLeft;
     private float _screenTime;
     private bool _pressed;
@@ -78,6 +81,9 @@ public sealed class Autopilot
             case EGameState.Revive:
                 TapAfterDelay(ReviveScreen, RetryButton, dt);
                 break;
+            case EGameState.Pause:
+                TapAfterDelay(GuideScreen, OkButton, dt);
+                break;
             default:
                 Release();
                 break;
@@ -88,6 +94,7 @@ public sealed class Autopilot
 
     private const string SuccessScreen = "SettlementSucceed", NextButton = "BtnClose";
     private const string ReviveScreen = "GameRevive", RetryButton = "BtnRevive";
+    private const string GuideScreen = Vrelt.SysDefine.UI_Path_Guide, OkButton = "btnOK";
 
     /// <summary>Taps a screen's button once it has been readable for <see cref="ScreenButtonDelay"/>.</summary>
     private void TapAfterDelay(string screen, string button, float dt)
@@ -129,6 +136,7 @@ public sealed class Autopilot
             _level = level;
             _route = level.GetComponent<MC_LevelSolution>()?.Route(PlaysCaughtRoute);
             _waypoint = 0;
+            _itemUsedAt = -1;
             _waitLeft = -1f;
             if (_route == null || _route.Count == 0)
                 Log.Warning($"Autopilot: level '{level.Node.Name}' has no {(PlaysCaughtRoute ? "caught route" : "solution")}; it will only start it.");
@@ -177,6 +185,7 @@ public sealed class Autopilot
             return points[_waypoint].position;
         }
         if (Vector2.Distance(hero, current.position) > MC_LevelSolution.ReachRadius) return current.position;
+        UseItemOnce(current);
         if (current.wait > 0f && _waitLeft < 0f)
         {
             _waitLeft = current.wait;
@@ -184,6 +193,20 @@ public sealed class Autopilot
         }
         Advance(points.Count);
         return points[_waypoint].position;
+    }
+
+    /// <summary>Presses the waypoint's item as the HUD's item button does.</summary>
+    private void UseItemOnce(SLevelWaypoint point)
+    {
+        if (point.useItem == EGuideItemType.None || _itemUsedAt == _waypoint) return;
+        _itemUsedAt = _waypoint;
+        var items = KT_ItemSystem._instance;
+        switch (point.useItem)
+        {
+            case EGuideItemType.GuideGun: items.UseGun(); break;
+            case EGuideItemType.GuideReducer: items.UseReducer(); break;
+            case EGuideItemType.GuidePotion: items.UsePotion(); break;
+        }
     }
 
     private void Advance(int count)

@@ -20,6 +20,7 @@ public static class Linter
         new IconLintPass(),
         new RewardLintPass(),
         new LevelLintPass(),
+        new ItemLintPass(),
         new GuardLintPass(),
         new LocalisationLintPass(),
         new Vrelt.FormConfigLintPass(),
