@@ -7,7 +7,7 @@ public sealed class DesktopOptions
 {
     public const string Usage =
         "usage: Desktop [--data-dir DIR] [--assets DIR] [--seed N] [--size WxH] [--frames N] [--screenshot FILE] [--headless] " +
-        "[--autoplay] [--stats] [--try-ad PLACEMENT] | --check-screenshot FILE | --render-icons";
+        "[--autoplay] [--stats] [--try-ad PLACEMENT] [--console] | --check-screenshot FILE | --render-icons";
 
     public string DataDir { get; private set; }
     /// <summary>The assets folder to run on; the one found beside the program when null.</summary>
@@ -25,6 +25,8 @@ public sealed class DesktopOptions
     public bool Stats { get; private set; }
     /// <summary>A developer aid: request one rewarded video of this placement once the game is up (window only).</summary>
     public string TryAd { get; private set; }
+    /// <summary>A developer aid: the command console, shown and hidden with F12 (window only).</summary>
+    public bool Console { get; private set; }
     /// <summary>Checks a PNG written by <see cref="Screenshot"/> instead of playing.</summary>
     public string CheckScreenshot { get; private set; }
     /// <summary>Renders the skin and reward icons from their models into the assets instead of playing.</summary>
@@ -51,6 +53,7 @@ public sealed class DesktopOptions
                 case "--check-screenshot": o.CheckScreenshot = FullPath(name, Value()); break;
                 case "--render-icons": o.RenderIcons = true; break;
                 case "--try-ad": o.TryAd = Placement(Value()); break;
+                case "--console": o.Console = true; break;
                 default: throw new UsageException($"unknown option '{name}'");
             }
         }
@@ -58,6 +61,7 @@ public sealed class DesktopOptions
         if (o.Headless && o.Screenshot != null) throw new UsageException("--screenshot needs a window, not --headless");
         if (o.Headless && o.Stats) throw new UsageException("--stats measures the window, not --headless");
         if (o.Headless && o.TryAd != null) throw new UsageException("--try-ad plays the simulated video in the window, not --headless");
+        if (o.Headless && o.Console) throw new UsageException("--console is typed into in the window, not --headless");
         if (o.Headless && o.Frames == 0) throw new UsageException("--headless needs --frames N");
         return o;
     }
