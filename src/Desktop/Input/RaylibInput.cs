@@ -13,6 +13,7 @@ public sealed class RaylibInput
     private static readonly MouseButton[] Buttons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle, MouseButton.Side };
 
     private readonly (Key Key, KeyboardKey Raylib)[] _keys = KeyMap.Build();
+    private readonly HashSet<KeyboardKey> _pressedSinceLastFrame = new();
 
     /// <param name="pointerBlocked">Mouse buttons read as released (a click that belongs to something over the game).</param>
     public void Feed(InputState input, bool pointerBlocked = false)
@@ -28,7 +29,12 @@ public sealed class RaylibInput
         input.MouseScrollDelta = Raylib.GetMouseWheelMoveV();
         for (int i = 0; i < Buttons.Length; i++) input.SetMouseButton(i, !pointerBlocked && Raylib.IsMouseButtonDown(Buttons[i]));
 
-        for (int i = 0; i < _keys.Length; i++) input.SetKey(_keys[i].Key, Raylib.IsKeyDown(_keys[i].Raylib));
+        // A key pressed and released between two frames is gone from the key state but still queued:
+        // it counts as down for this frame, so a quick tap is not lost.
+        _pressedSinceLastFrame.Clear();
+        for (int k = Raylib.GetKeyPressed(); k > 0; k = Raylib.GetKeyPressed()) _pressedSinceLastFrame.Add((KeyboardKey)k);
+        for (int i = 0; i < _keys.Length; i++)
+            input.SetKey(_keys[i].Key, Raylib.IsKeyDown(_keys[i].Raylib) || _pressedSinceLastFrame.Contains(_keys[i].Raylib));
 
         for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
         {
