@@ -10,7 +10,10 @@ switch (command)
     case "hash":
         Console.WriteLine(PhysicsHashScenario.Run());
         return 0;
+    case "contacts":
+        Console.WriteLine(ContactOrderScenario.Run());
+        return 0;
     default:
-        Console.Error.WriteLine("usage: Engine.Bench <command>\n  physics  step and ray cast cost of the physics layer against raw Jitter2\n  hash     state hash of a fixed physics scenario (for determinism checks)");
+        Console.Error.WriteLine("usage: Engine.Bench <command>\n  physics  step and ray cast cost of the physics layer against raw Jitter2\n  hash     state hash of a fixed physics scenario (for determinism checks)\n  contacts  the order of the collision and trigger events of a fixed scenario");
         return 2;
 }

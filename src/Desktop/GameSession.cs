@@ -9,6 +9,7 @@ namespace Desktop;
 public sealed class GameSession : IDisposable
 {
     private readonly string _scratchFolder;
+    private bool _openMoreGames;
 
     public GameSession(DesktopOptions options, IAudioOutput audio)
     {
@@ -22,9 +23,11 @@ public sealed class GameSession : IDisposable
             throw new StartupException($"the data folder {options.DataDir ?? DesktopDataFolder.Resolve(null)} cannot be used: {e.Message}", e);
         }
         platform.Audio = audio;
+        platform.Video = new DecodedVideoService(new FfmpegVideoDecoder());
         // Registered before start-up: the game reaches the SDK from its first frame.
         platform.NativeClasses.Register(KT_SDK.JavaClassName, SimulatedAds);
         if (options.TryAd != null) TryAd = new TryAdRequest(options.TryAd);
+        _openMoreGames = options.MoreGames;
         Host = GameSetup.Start(GameSetup.Options(platform, options.Seed, options.AssetsDir), options.Width, options.Height);
         if (options.Autoplay) Autopilot = new Autopilot(Host);
         // Developer tooling: never part of a normal start.
@@ -51,6 +54,18 @@ public sealed class GameSession : IDisposable
         Autopilot?.BeforeFrame(dt);
         Host.RunFrame(dt);
         TryAd?.AfterFrame(dt);
+        OpenMoreGamesWhenUp();
+    }
+
+    /// <summary>
+    /// With <c>--more-games</c>: the promotion form, once, as the main menu's entry opens it, when the
+    /// game is on its main screen and the offer request has been answered (so a cached video shows).
+    /// </summary>
+    private void OpenMoreGamesWhenUp()
+    {
+        if (!_openMoreGames || !KT_Game.HasInstance || KT_Game._instance.GameState != EGameState.GameMain || !Host.Platform.Http.IsIdle) return;
+        _openMoreGames = false;
+        UI_IF_MoreGames.Open();
     }
 
     public void Dispose()

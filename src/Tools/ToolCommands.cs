@@ -8,6 +8,8 @@ public static class ToolCommands
         ArchiveCommand.Usage + "\n" +
         "generate bgm FILE          write the background music loop as WAV\n" +
         "generate ui FOLDER         paint the UI kit's images (the assets' Image/UI)\n" +
+        "generate promo-clip CLIP POSTER  write the built-in promotion clip (MP4, needs ffmpeg) and its poster (PNG)\n" +
+        PromoServerCommand.Usage + "\n" +
         "validate [ASSETS]          lint all content (tables, templates, levels, forms); exit 1 on any problem";
 
     /// <summary>
@@ -43,6 +45,12 @@ public static class ToolCommands
                 Generators.UiKitGenerator.Write(folder);
                 output.WriteLine($"wrote {Generators.UiKitGenerator.Images.Length} images to {folder}");
                 return ExitCodes.Ok;
+            case ["generate", "promo-clip", var clip, var poster]:
+                Generators.PromoClipGenerator.Write(clip, poster);
+                output.WriteLine($"wrote {clip} and {poster}");
+                return ExitCodes.Ok;
+            case ["promo-server", .. var rest]:
+                return PromoServerCommand.Run(rest, output, error);
             case ["validate"]:
                 return Validate(Engine.HostOptions.FindAssetsFolder(), output, error);
             case ["validate", var folder]:

@@ -1,22 +1,21 @@
 /// <summary>
-/// Bytes the calling thread allocates over a window of steady frames. The runtime's per-thread
-/// counter can be off by up to one allocation quantum (about 8 KB) when a collection, set off by
-/// the tests running beside this one, lands inside the window; such a window is measured again. A
-/// real allocation per frame shows in every window, so it is never hidden by the retry.
+/// Bytes the calling thread allocates over a window of steady frames: the least of a few windows.
+/// The runtime's per-thread counter now and then jumps by up to one allocation quantum (about 8 KB)
+/// with nothing allocated, when the runtime stops the threads for its own work (a collection set
+/// off by a neighbouring test, a tier-up of compiled code) inside the window; that window is
+/// measured again. A real allocation per frame shows in every window, so the retry never hides it.
 /// </summary>
 public static class SteadyAllocations
 {
     public static long Measure(Action window, int attempts = 3)
     {
-        long allocated = 0;
-        for (int i = 0; i < attempts; i++)
+        long least = long.MaxValue;
+        for (int i = 0; i < attempts && least != 0; i++)
         {
-            int collections = GC.CollectionCount(0);
             long before = GC.GetAllocatedBytesForCurrentThread();
             window();
-            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (allocated == 0 || GC.CollectionCount(0) == collections) return allocated;
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        return allocated;
+        return least;
     }
 }

@@ -10,6 +10,7 @@ public sealed class FrameRenderer : IDisposable
     private readonly FontLibrary _fonts;
     private readonly TextDrawer _text;
     private readonly TextureLibrary _textures = new();
+    private readonly VideoTextures _videos = new();
     private readonly ShaderLibrary _shaders;
     private readonly SceneRenderer _scene;
     private readonly UIRenderer _ui;
@@ -24,7 +25,7 @@ public sealed class FrameRenderer : IDisposable
         _text = new TextDrawer(glyphs);
         _shaders = new ShaderLibrary(host.Assets);
         _scene = new SceneRenderer(_textures, _shaders);
-        _ui = new UIRenderer(_textures, _fonts, _text);
+        _ui = new UIRenderer(_textures, _videos, _fonts, _text);
         _measurer = new RaylibTextMeasurer(_fonts, _text);
         _adOverlay = new SimulatedAdOverlay(_fonts, _text);
         UISystem.For(host).TextMeasurer = _measurer;
@@ -64,6 +65,7 @@ public sealed class FrameRenderer : IDisposable
         _scene.Dispose();
         _shaders.Dispose();
         _textures.Dispose();
+        _videos.Dispose();
         _fonts.Dispose();
     }
 }

@@ -14,6 +14,7 @@ public sealed class UIRenderer
     private static readonly Raylib_cs.Color VideoBackground = new(16, 16, 20, 255);
 
     private readonly TextureLibrary _textures;
+    private readonly VideoTextures _videos;
     private readonly FontLibrary _fonts;
     private readonly TextDrawer _text;
     private readonly Vector3[] _corners = new Vector3[4];
@@ -21,9 +22,10 @@ public sealed class UIRenderer
     private bool _clipping;
     private Engine.Rect _clip;
 
-    public UIRenderer(TextureLibrary textures, FontLibrary fonts, TextDrawer text)
+    public UIRenderer(TextureLibrary textures, VideoTextures videos, FontLibrary fonts, TextDrawer text)
     {
         _textures = textures;
+        _videos = videos;
         _fonts = fonts;
         _text = text;
     }
@@ -87,7 +89,9 @@ public sealed class UIRenderer
         var whole = new Engine.Rect(0, 0, 1, 1);
         if (raw.RuntimeTexture is VideoTexture video)
         {
-            // The desktop plays no video files: a labelled dark frame stands in for the picture.
+            if (video.Pixels != null) { Quad(_videos.Get(video), color, whole, whole); return; }
+            if (video.Poster != null) { Quad(_textures.Get(video.Poster), color, whole, whole); return; }
+            // No frame and no poster: a labelled dark frame stands in for the picture.
             Quad(_textures.White, VideoBackground, whole, whole);
             if (!string.IsNullOrEmpty(video.Label)) DrawCentredLabel(video.Label, rect, Raylib_cs.Color.RayWhite);
             return;

@@ -8,12 +8,40 @@ namespace Desktop;
 /// Turns the window's mouse, wheel, keys and typed text into the host's input state once per frame.
 /// The game reads mouse button 0 as the finger, so no touch is synthesised.
 /// </summary>
-public sealed class RaylibInput
+public sealed class RaylibInput : IDisposable
 {
     private static readonly MouseButton[] Buttons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle, MouseButton.Side };
+    // X11's numbers for the same buttons.
+    private static readonly int[] X11Buttons = { 1, 3, 2, 8 };
 
     private readonly (Key Key, KeyboardKey Raylib)[] _keys = KeyMap.Build();
     private readonly HashSet<KeyboardKey> _pressedSinceLastFrame = new();
+    private readonly X11RawButtons _raw = X11RawButtons.Open();
+    private readonly int[] _presses = new int[9];
+    private readonly int[] _releases = new int[9];
+    private readonly bool[] _quickClick = new bool[Buttons.Length];
+
+    /// <summary>
+    /// Call once per frame, before anything reads the mouse: finds the clicks raylib missed, those
+    /// whose press and release both came since the last frame.
+    /// </summary>
+    public void Poll()
+    {
+        Array.Clear(_quickClick);
+        if (_raw == null) return;
+        _raw.Drain(_presses, _releases);
+        // Raw events come from anywhere on the screen: only those while the pointer is over the window count.
+        if (!Raylib.IsCursorOnScreen()) return;
+        for (int i = 0; i < Buttons.Length; i++)
+        {
+            int x = X11Buttons[i];
+            _quickClick[i] = _presses[x] > 0 && _releases[x] > 0
+                && !Raylib.IsMouseButtonPressed(Buttons[i]) && !Raylib.IsMouseButtonReleased(Buttons[i]);
+        }
+    }
+
+    /// <summary>The button went down this frame, a click raylib missed included.</summary>
+    public bool Pressed(int button) => Raylib.IsMouseButtonPressed(Buttons[button]) || _quickClick[button];
 
     /// <param name="pointerBlocked">Mouse buttons read as released (a click that belongs to something over the game).</param>
     public void Feed(InputState input, bool pointerBlocked = false)
@@ -27,7 +55,15 @@ public sealed class RaylibInput
         Vector2 mouse = Raylib.GetMousePosition();
         input.MousePosition = new Vector2(mouse.X, height - mouse.Y);
         input.MouseScrollDelta = Raylib.GetMouseWheelMoveV();
-        for (int i = 0; i < Buttons.Length; i++) input.SetMouseButton(i, !pointerBlocked && Raylib.IsMouseButtonDown(Buttons[i]));
+        for (int i = 0; i < Buttons.Length; i++)
+        {
+            bool down = !pointerBlocked && Raylib.IsMouseButtonDown(Buttons[i]);
+            input.SetMouseButton(i, down);
+            if (pointerBlocked || !_quickClick[i]) continue;
+            // Both edges came in one frame; which came first follows from where the button ended.
+            if (down) { input.ReleaseMouseButton(i); input.PressMouseButton(i); }
+            else { input.PressMouseButton(i); input.ReleaseMouseButton(i); }
+        }
 
         // A key pressed and released between two frames is gone from the key state but still queued:
         // it counts as down for this frame, so a quick tap is not lost.
@@ -44,6 +80,8 @@ public sealed class RaylibInput
             input.AddTypedCharacter((char)(0xDC00 + (v & 0x3FF)));
         }
     }
+
+    public void Dispose() => _raw?.Dispose();
 
     /// <summary>Pixels per inch from the monitor's physical width; 0 when the monitor does not report one.</summary>
     private static float MonitorDpi()

@@ -44,7 +44,7 @@ public static class DesktopWindow
 
     private static int Loop(DesktopOptions options, GameSession session, FrameRenderer renderer, RaylibAudioOutput audio)
     {
-        var input = new RaylibInput();
+        using var input = new RaylibInput();
         var ads = session.SimulatedAds;
         // The click that closed a video is not a touch on the board.
         bool pointerHeldOver = false;
@@ -66,11 +66,12 @@ public static class DesktopWindow
             bool last = closing || (options.Frames > 0 && frame >= options.Frames);
 
             float dt = Raylib.GetFrameTime();
+            input.Poll();
             // A video covers the game as a phone's ad screen does: the game waits behind it.
             if (ads.Playing != null)
             {
                 pointerHeldOver = true;
-                if (Raylib.IsMouseButtonPressed(MouseButton.Left)
+                if (input.Pressed(0)
                     && Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), SimulatedAdOverlay.CloseButton(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())))
                     ads.Close();
             }

@@ -13,6 +13,7 @@ public sealed class Assets
     private static readonly string[] ImageExtensions = { ".png", ".jpg", ".jpeg" };
     private static readonly string[] AudioExtensions = { ".ogg", ".wav", ".mp3" };
     private static readonly string[] FontExtensions = { ".ttf", ".otf" };
+    private static readonly string[] VideoExtensions = { ".mp4", ".webm" };
 
     private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
 
@@ -48,6 +49,8 @@ public sealed class Assets
     public bool Exists(string assetPath) => ResolveFile(assetPath, TextExtensions) != null;
     public bool TemplateExists(string assetPath) => ResolveFile(assetPath, TemplateExtensions) != null;
     public bool ImageExists(string assetPath) => ResolveFile(assetPath, ImageExtensions) != null;
+    /// <summary>The file of a video asset (players read it themselves), or null when there is none.</summary>
+    public string ResolveVideo(string assetPath) => ResolveFile(assetPath, VideoExtensions);
 
     /// <summary>Text of a text asset, or null (logged) when missing.</summary>
     public string LoadText(string assetPath)

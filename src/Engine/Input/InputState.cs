@@ -34,6 +34,9 @@ public sealed class InputState
     private readonly Touch[] _touches = new Touch[10];
     private readonly bool[] _mouse = new bool[MouseButtonCount];
     private readonly bool[] _mousePrev = new bool[MouseButtonCount];
+    // Edges written as events: a press and its release inside one frame leave the state unchanged but still count.
+    private readonly bool[] _pressedNow = new bool[MouseButtonCount];
+    private readonly bool[] _releasedNow = new bool[MouseButtonCount];
     private readonly HashSet<Key> _keys = new();
     private readonly HashSet<Key> _keysPrev = new();
     private readonly List<char> _typed = new();
@@ -51,8 +54,10 @@ public sealed class InputState
     public Touch GetTouch(int index) => _touches[index];
 
     public bool GetMouseButton(int button) => button >= 0 && button < MouseButtonCount && _mouse[button];
-    public bool GetMouseButtonDown(int button) => GetMouseButton(button) && !_mousePrev[button];
-    public bool GetMouseButtonUp(int button) => button >= 0 && button < MouseButtonCount && !_mouse[button] && _mousePrev[button];
+    /// <summary>The button went down during this frame, even if it is already up again.</summary>
+    public bool GetMouseButtonDown(int button) => button >= 0 && button < MouseButtonCount && (_pressedNow[button] || _mouse[button] && !_mousePrev[button]);
+    /// <summary>The button came up during this frame, even if it is already down again.</summary>
+    public bool GetMouseButtonUp(int button) => button >= 0 && button < MouseButtonCount && (_releasedNow[button] || !_mouse[button] && _mousePrev[button]);
 
     public bool GetKey(Key key) => _keys.Contains(key);
     public bool GetKeyDown(Key key) => _keys.Contains(key) && !_keysPrev.Contains(key);
@@ -64,6 +69,8 @@ public sealed class InputState
     public void EndFrame()
     {
         Array.Copy(_mouse, _mousePrev, MouseButtonCount);
+        Array.Clear(_pressedNow);
+        Array.Clear(_releasedNow);
         _keysPrev.Clear();
         _keysPrev.UnionWith(_keys);
         _typed.Clear();
@@ -82,6 +89,21 @@ public sealed class InputState
     }
 
     public void SetMouseButton(int button, bool down) { if (button >= 0 && button < MouseButtonCount) _mouse[button] = down; }
+
+    /// <summary>A press as an event: with <see cref="ReleaseMouseButton"/> in the same frame it makes a click that still reports down and up.</summary>
+    public void PressMouseButton(int button)
+    {
+        if (button < 0 || button >= MouseButtonCount) return;
+        _mouse[button] = true;
+        _pressedNow[button] = true;
+    }
+
+    public void ReleaseMouseButton(int button)
+    {
+        if (button < 0 || button >= MouseButtonCount) return;
+        _mouse[button] = false;
+        _releasedNow[button] = true;
+    }
 
     public void SetKey(Key key, bool down) { if (down) _keys.Add(key); else _keys.Remove(key); }
 

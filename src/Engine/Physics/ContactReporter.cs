@@ -29,7 +29,36 @@ internal sealed class ContactReporter : IBroadPhaseFilter, INarrowPhaseFilter
     /// <summary>What a shape stands for: its body entry and collider.</summary>
     private readonly record struct ShapeOwner(PhysicsBody Body, Collider Collider);
 
-    private struct ShapeContact { public bool Begin; public ShapeOwner A, B; public Vector3 Point, Normal; }
+    private struct ShapeContact
+    {
+        public bool Begin;
+        public ShapeOwner A, B;
+        public Vector3 Point, Normal;
+        public ShapePair Pair;
+    }
+
+    private struct ShapeOverlap
+    {
+        public Collider Trigger, Other;
+        public ShapePair Pair;
+    }
+
+    /// <summary>
+    /// A shape pair by creation ids, and where its report came in the step. Jitter2 reports pairs in
+    /// the order of its pair hash set, whose hashes are seeded per process; sorting by this key
+    /// gives every process the same events in the same order.
+    /// </summary>
+    private readonly record struct ShapePair(ulong Low, ulong High, int Arrival)
+    {
+        public static ShapePair Of(ulong a, ulong b, int arrival) => new(Math.Min(a, b), Math.Max(a, b), arrival);
+
+        public static int Compare(in ShapePair x, in ShapePair y)
+        {
+            int c = x.Low.CompareTo(y.Low);
+            if (c == 0) c = x.High.CompareTo(y.High);
+            return c != 0 ? c : x.Arrival.CompareTo(y.Arrival);
+        }
+    }
 
     /// <summary>Touching shape pairs of one pair of nodes; the first contact is what both sides hear about.</summary>
     private struct NodeContact
@@ -53,10 +82,12 @@ internal sealed class ContactReporter : IBroadPhaseFilter, INarrowPhaseFilter
     private readonly List<ShapeContact> _stepContacts = new(64);
     private readonly Dictionary<long, NodeContact> _nodeContacts = new(128);
     private readonly List<long> _recheck = new(16);
-    private readonly List<(Collider Trigger, Collider Other)> _stepOverlaps = new(64);
+    private readonly List<ShapeOverlap> _stepOverlaps = new(64);
     private readonly Dictionary<(Node, Node), TriggerOverlap> _overlaps = new(64);
     private readonly List<PendingEvent> _pending = new(64);
     private int _step;
+    private static readonly Comparison<ShapeContact> ByContactPair = (x, y) => ShapePair.Compare(x.Pair, y.Pair);
+    private static readonly Comparison<ShapeOverlap> ByOverlapPair = (x, y) => ShapePair.Compare(x.Pair, y.Pair);
 
     public ContactReporter(LayerCollisionMatrix matrix)
     {
@@ -115,9 +146,10 @@ internal sealed class ContactReporter : IBroadPhaseFilter, INarrowPhaseFilter
         if (!bodyA.HasTriggers && !bodyB.HasTriggers) return true;
         var a = bodyA.ColliderOf(shapeA);
         var b = bodyB.ColliderOf(shapeB);
-        if (a.IsTrigger) { _stepOverlaps.Add((a, b)); return false; }
-        if (b.IsTrigger) { _stepOverlaps.Add((b, a)); return false; }
-        return true;
+        if (!a.IsTrigger && !b.IsTrigger) return true;
+        var pair = ShapePair.Of(shapeA.ShapeId, shapeB.ShapeId, _stepOverlaps.Count);
+        _stepOverlaps.Add(a.IsTrigger ? new ShapeOverlap { Trigger = a, Other = b, Pair = pair } : new ShapeOverlap { Trigger = b, Other = a, Pair = pair });
+        return false;
     }
 
     private void RecordContact(Arbiter arbiter, bool begin)
@@ -136,11 +168,11 @@ internal sealed class ContactReporter : IBroadPhaseFilter, INarrowPhaseFilter
                 point = JitterMath.ToNumerics(arbiter.Body1.Position + data.Contact0.RelativePosition1);
                 normal = JitterMath.ToNumerics(data.Contact0.Normal);
             }
-            _stepContacts.Add(new ShapeContact { Begin = true, A = s1, B = s2, Point = point, Normal = normal });
+            _stepContacts.Add(new ShapeContact { Begin = true, A = s1, B = s2, Point = point, Normal = normal, Pair = ShapePair.Of(key.Key1, key.Key2, _stepContacts.Count) });
         }
         else if (_touching.Remove(key, out var pair))
         {
-            _stepContacts.Add(new ShapeContact { Begin = false, A = pair.A, B = pair.B });
+            _stepContacts.Add(new ShapeContact { Begin = false, A = pair.A, B = pair.B, Pair = ShapePair.Of(key.Key1, key.Key2, _stepContacts.Count) });
         }
     }
 
@@ -150,6 +182,9 @@ internal sealed class ContactReporter : IBroadPhaseFilter, INarrowPhaseFilter
     public void AfterStep()
     {
         _step++;
+        // Everything below keeps the order it is fed, dictionaries included: feed it in creation order.
+        _stepContacts.Sort(ByContactPair);
+        _stepOverlaps.Sort(ByOverlapPair);
         for (int i = 0; i < _stepContacts.Count; i++) CountContact(_stepContacts[i]);
         _stepContacts.Clear();
 
@@ -166,7 +201,7 @@ internal sealed class ContactReporter : IBroadPhaseFilter, INarrowPhaseFilter
 
         for (int i = 0; i < _stepOverlaps.Count; i++)
         {
-            var (trigger, other) = _stepOverlaps[i];
+            var (trigger, other) = (_stepOverlaps[i].Trigger, _stepOverlaps[i].Other);
             ref var overlap = ref CollectionsMarshal.GetValueRefOrAddDefault(_overlaps, (trigger.Node, other.Node), out bool known);
             // The latest colliders of the pair: the exit then names one that is still there.
             overlap.Trigger = trigger;

@@ -32,14 +32,26 @@ public static class AtomicFile
 
     public static void WriteAllBytes(string path, byte[] bytes) => Write(path, stream => stream.Write(bytes));
 
-    public static async Task CopyFromAsync(string path, Stream source, CancellationToken cancel)
+    /// <summary>
+    /// Replaces the file with what the source holds. With <paramref name="maxBytes"/> above 0, a source
+    /// longer than that throws <see cref="FileTooLargeException"/> as soon as it is passed, and the old file stays.
+    /// </summary>
+    public static async Task CopyFromAsync(string path, Stream source, CancellationToken cancel, long maxBytes = 0)
     {
         string temporary = TemporaryPathFor(path);
         try
         {
             await using (var stream = OpenTemporary(temporary))
             {
-                await source.CopyToAsync(stream, cancel).ConfigureAwait(false);
+                var buffer = new byte[81920];
+                long total = 0;
+                int read;
+                while ((read = await source.ReadAsync(buffer, cancel).ConfigureAwait(false)) > 0)
+                {
+                    total += read;
+                    if (maxBytes > 0 && total > maxBytes) throw new FileTooLargeException(path, maxBytes);
+                    await stream.WriteAsync(buffer.AsMemory(0, read), cancel).ConfigureAwait(false);
+                }
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temporary, path, overwrite: true);
@@ -64,4 +76,10 @@ public static class AtomicFile
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
     }
+}
+
+/// <summary>A copy went past its size limit; nothing of it was kept.</summary>
+public sealed class FileTooLargeException : IOException
+{
+    public FileTooLargeException(string path, long maxBytes) : base($"{path}: more than {maxBytes} bytes") { }
 }

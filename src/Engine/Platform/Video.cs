@@ -5,10 +5,16 @@ public sealed class VideoTexture
 {
     public int Width { get; internal set; }
     public int Height { get; internal set; }
-    /// <summary>No decoder fills this texture: the front end draws a labelled placeholder instead.</summary>
+    /// <summary>No decoded frame fills this texture: the front end draws the poster, or a labelled placeholder.</summary>
     public bool IsPlaceholder { get; internal set; }
     /// <summary>What the placeholder says (the video's file name or address).</summary>
     public string Label { get; internal set; }
+    /// <summary>The picture shown while no frame is decoded; null for the labelled placeholder.</summary>
+    public ImageAsset Poster { get; internal set; }
+    /// <summary>The current frame, Width x Height RGBA with the top row first; null until one is decoded.</summary>
+    public byte[] Pixels { get; internal set; }
+    /// <summary>Goes up each time <see cref="Pixels"/> changes, so the front end uploads a frame once.</summary>
+    public int Version { get; internal set; }
 }
 
 /// <summary>Plays one video, from a file path or an address, into a texture.</summary>
@@ -24,6 +30,8 @@ public interface IVideoPlayer : IDisposable
     /// <summary>Seconds into the video.</summary>
     double Time { get; }
     VideoTexture Texture { get; }
+    /// <summary>The picture shown while no frame can be shown (before the first, or with no decoder).</summary>
+    ImageAsset Poster { get; set; }
 
     /// <summary>Raised on the main thread each time the end is reached (each loop, when looping).</summary>
     event Action<IVideoPlayer> Finished;
@@ -106,6 +114,12 @@ internal sealed class StandInVideoPlayer : IVideoPlayer
     public double Time { get; private set; }
     public VideoTexture Texture { get; }
 
+    public ImageAsset Poster
+    {
+        get => Texture.Poster;
+        set => Texture.Poster = value;
+    }
+
     public event Action<IVideoPlayer> Finished;
 
     public void Prepare(string source)
@@ -169,6 +183,7 @@ internal sealed class StandInVideoPlayer : IVideoPlayer
         _service.Remove(this);
     }
 
-    private static string LabelFor(string source) =>
+    /// <summary>What a placeholder says for a source: an address whole, a file by its name.</summary>
+    internal static string LabelFor(string source) =>
         Uri.TryCreate(source, UriKind.Absolute, out var uri) && !uri.IsFile ? uri.AbsoluteUri : Path.GetFileName(source);
 }

@@ -46,7 +46,10 @@ internal sealed class UIPointerRouter
         p.Delta = p.InUse ? position - p.Position : Vector2.Zero;
         p.InUse = true;
         Move(p, position);
-        if (input.GetMouseButtonDown(0)) Press(p, time);
+        // Both edges in one frame: a press held from before was let go first; otherwise it is a quick click.
+        bool down = input.GetMouseButtonDown(0), up = input.GetMouseButtonUp(0);
+        if (p.IsPressed && down && up) Release(p);
+        if (down) Press(p, time);
         if (p.IsPressed) Drag(p);
         if (p.IsPressed && !input.GetMouseButton(0)) Release(p);
     }

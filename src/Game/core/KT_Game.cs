@@ -85,6 +85,8 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
         KT_NewbieGuide._instance.Init();
         KT_SkinSystem._instance.Init();
         KT_RewardSystem._instance.Init();
+        // The cross-promotion reaches the network: only when the settings turn it on.
+        if (KT_PromoSettings.IsEnabled) KT_WindowAD._instance.Init();
         GameState = EGameState.GameMain;
         KT_AudioPlayback._instance.Init();
         PlayAudio(EAudioType.BGM);

@@ -92,7 +92,8 @@ public sealed class KT_Import : PersistentSingleton<KT_Import>
         var center = new Vector2(input.ScreenWidth, input.ScreenHeight) * 0.5f;
         for (int button = 0; button < InputState.MouseButtonCount; button++)
         {
-            if (!input.GetMouseButton(button)) continue;
+            // A click that went down and up within the frame still puts the finger down once.
+            if (!input.GetMouseButton(button) && !input.GetMouseButtonDown(button)) continue;
             AddFinger(-1 - button, position, 1f);
             // Left control mirrors the mouse through the centre: a second finger for pinch tests.
             if (input.GetKey(Key.LeftControl)) AddFinger(MirroredIndex, center - (position - center), 1f);
@@ -104,7 +105,8 @@ public sealed class KT_Import : PersistentSingleton<KT_Import>
         for (int i = list.Count - 1; i >= 0; i--)
         {
             var finger = list[i];
-            if (finger.Marked && finger.Set) finger.Up = true;
+            // A finger gone after one frame went down in the frame before, not in this one.
+            if (finger.Marked && finger.Set) { finger.Up = true; finger.Down = false; }
         }
     }
 

@@ -124,6 +124,22 @@ public sealed class DesktopHttpTests : IDisposable
     }
 
     [Fact]
+    public void ADownloadOverItsLimitIsCutOffAndLeavesTheOldFile()
+    {
+        string file = Path.Combine(_folder, "ad_video.mp4");
+        File.WriteAllBytes(file, new byte[] { 1, 2, 3 });
+
+        // The test server streams without a length, so the cut happens while the bytes arrive.
+        var download = _http.Download(_base + "video", file, maxBytes: 1000);
+        WaitFor(download);
+
+        Assert.True(download.IsNetworkError);
+        Assert.StartsWith("Download cut off", download.Error);
+        Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(file));
+        Assert.False(File.Exists(AtomicFile.TemporaryPathFor(file)));
+    }
+
+    [Fact]
     public void ARefusedConnectionIsANetworkError()
     {
         var request = _http.Get($"http://127.0.0.1:{FreePort()}/offer");

@@ -103,6 +103,35 @@ public class PointerEventTests
     }
 
     [Fact]
+    public void APressAndReleaseInsideOneFrameStillClick()
+    {
+        using var s = new UIScene();
+        var canvas = s.Canvas();
+        var button = s.Button(canvas.Node, "BtnClose", new Vector2(300f, 120f));
+        var recorder = button.Node.AddComponent<EventRecorder>();
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        s.PointAt(Centre);
+
+        // A tap as the window reports it: both edges between two frames.
+        s.Input.PressMouseButton(0);
+        s.Input.ReleaseMouseButton(0);
+        s.Frame();
+        Assert.Equal(1, clicks);
+        Assert.False(s.Input.GetMouseButton(0));
+
+        // Held from before, then let go and pressed again within a frame: a click, and a new press that stays.
+        s.Press(Centre);
+        s.Input.ReleaseMouseButton(0);
+        s.Input.PressMouseButton(0);
+        s.Frame();
+        Assert.Equal(2, clicks);
+        s.Release();
+        Assert.Equal(3, clicks);
+        Assert.Equal(new[] { "down", "up", "click", "down", "up", "click", "down", "up", "click" }, recorder.Presses.ConvertAll(e => e[..e.IndexOf(':')]));
+    }
+
+    [Fact]
     public void ANonInteractableButtonGetsNoClickButStillSeesPressAndRelease()
     {
         using var s = new UIScene();

@@ -95,6 +95,20 @@ public sealed class ImportTests : IDisposable
     }
 
     [Fact]
+    public void A_click_inside_one_frame_puts_the_finger_down_then_lifts_it()
+    {
+        Input.MousePosition = new Vector2(500, 600);
+        Input.PressMouseButton(0);
+        Input.ReleaseMouseButton(0);
+        _host.Frame();
+        Assert.Equal("DS", Flags(Only()));
+        _host.Frame();
+        Assert.Equal("SU", Flags(Only()));
+        _host.Frame();
+        Assert.Empty(KT_Import.GetFingers(false));
+    }
+
+    [Fact]
     public void A_press_that_starts_over_the_UI_stays_out_of_play_even_after_leaving_it()
     {
         _host.Host.UIRaycaster = new FakeUI { Min = new Vector2(0, 0), Max = new Vector2(300, 300) };

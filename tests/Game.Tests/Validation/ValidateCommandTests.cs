@@ -50,6 +50,7 @@ public sealed class ValidateCommandTests : IDisposable
         { "canvas child off the UI layer", "Vrelt/Canvas: node 'Canvas/Normal': on layer 0, but UI nodes go on layer 5 (UI)" },
         { "label naming no text", "Vrelt/Forms/Test: node 'Test/root/Title', field 'Widget_LocalizationTextByID._id': text 999 is not in Json/TableText" },
         { "known problem fixed", "lint-known.txt: \"Json/TableSkin: $.1.SkinIcon: icon 'Image/Icon/Skin/Skin1' not found\": no longer occurs: take it off the list" },
+        { "promotion clip missing", "Vrelt/Forms/MoreGames: node 'MoreGames/root/Panel/Offer/Offline', field 'VideoPlayer.Clip': no video Video/PromoClip (.mp4 or .webm) among the assets" },
     };
 
     [Theory]
@@ -106,6 +107,7 @@ public sealed class ValidateCommandTests : IDisposable
                 // Listed as known, but the icon is there.
                 File.AppendAllText(Path.Combine(_folder, "lint-known.txt"), "Json/TableSkin: $.1.SkinIcon: icon 'Image/Icon/Skin/Skin1' not found\n");
                 break;
+            case "promotion clip missing": File.Delete(Path.Combine(_folder, "Video", "PromoClip.mp4")); break;
             default: throw new ArgumentException(brokenThing);
         }
     }

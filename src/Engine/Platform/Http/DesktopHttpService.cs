@@ -48,8 +48,17 @@ public sealed class DesktopHttpService : HttpService, IDisposable
         string charset = response.Content.Headers.ContentType?.CharSet;
         if (request.DownloadPath != null && response.IsSuccessStatusCode)
         {
+            if (request.MaxBytes > 0 && response.Content.Headers.ContentLength > request.MaxBytes)
+                return HttpReply.TooLarge(request);
             await using var body = await response.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
-            await AtomicFile.CopyFromAsync(request.DownloadPath, body, cancel).ConfigureAwait(false);
+            try
+            {
+                await AtomicFile.CopyFromAsync(request.DownloadPath, body, cancel, request.MaxBytes).ConfigureAwait(false);
+            }
+            catch (FileTooLargeException)
+            {
+                return HttpReply.TooLarge(request);
+            }
             return HttpReply.FromStatus(status, response.ReasonPhrase, null, charset);
         }
         byte[] bytes = await response.Content.ReadAsByteArrayAsync(cancel).ConfigureAwait(false);
@@ -59,7 +68,7 @@ public sealed class DesktopHttpService : HttpService, IDisposable
     private static HttpRequestMessage BuildMessage(HttpRequest request)
     {
         var message = new HttpRequestMessage(new HttpMethod(request.Method), request.Url);
-        if (request.Body != null) message.Content = new ByteArrayContent(request.Body);
+        if (request.Body != null) message.Content = new ProgressContent(request);
         foreach (var (name, value) in request.Headers)
         {
             // Content-Type and its kin belong to the body; everything else to the request.
@@ -76,5 +85,32 @@ public sealed class DesktopHttpService : HttpService, IDisposable
         _shutdown.Cancel();
         _client.Dispose();
         _shutdown.Dispose();
+    }
+}
+
+/// <summary>A request body sent in slices, reporting the share sent to its request as it goes.</summary>
+internal sealed class ProgressContent : HttpContent
+{
+    private const int SliceBytes = 16 * 1024;
+    private readonly HttpRequest _request;
+
+    public ProgressContent(HttpRequest request) { _request = request; }
+
+    protected override async Task SerializeToStreamAsync(Stream stream, System.Net.TransportContext context)
+    {
+        byte[] body = _request.Body;
+        for (int sent = 0; sent < body.Length;)
+        {
+            int slice = Math.Min(SliceBytes, body.Length - sent);
+            await stream.WriteAsync(body.AsMemory(sent, slice)).ConfigureAwait(false);
+            sent += slice;
+            _request.ReportUploadProgress((float)sent / body.Length);
+        }
+    }
+
+    protected override bool TryComputeLength(out long length)
+    {
+        length = _request.Body.Length;
+        return true;
     }
 }

@@ -11,8 +11,9 @@ public sealed class HttpRequest : Wait
 {
     private HttpReply _reply;
     private string _text;
+    private float _uploadProgress;
 
-    internal HttpRequest(string method, string url, IReadOnlyList<KeyValuePair<string, string>> headers, byte[] body, string downloadPath)
+    internal HttpRequest(string method, string url, IReadOnlyList<KeyValuePair<string, string>> headers, byte[] body, string downloadPath, long maxBytes = 0)
     {
         Method = method;
         Url = url;
@@ -20,6 +21,7 @@ public sealed class HttpRequest : Wait
         Headers = headers == null ? Array.Empty<KeyValuePair<string, string>>() : headers.ToArray();
         Body = body == null ? null : (byte[])body.Clone();
         DownloadPath = downloadPath;
+        MaxBytes = maxBytes;
     }
 
     public string Method { get; }
@@ -29,6 +31,8 @@ public sealed class HttpRequest : Wait
     public byte[] Body { get; }
     /// <summary>The file a download is written to; null for other requests.</summary>
     public string DownloadPath { get; }
+    /// <summary>A download larger than this many bytes is cut off and discarded; 0 for no limit.</summary>
+    public long MaxBytes { get; }
 
     public bool IsDone => _reply != null;
     /// <summary>Done with a 2xx reply (and, for a download, the file in place).</summary>
@@ -45,10 +49,13 @@ public sealed class HttpRequest : Wait
     public string Text => _text ??= _reply?.Bytes == null ? null : _reply.Encoding.GetString(_reply.Bytes);
     /// <summary>What went wrong, or null.</summary>
     public string Error => _reply?.Error;
-    /// <summary>0 while the request is out, 1 once it is done.</summary>
-    public float UploadProgress => IsDone ? 1f : 0f;
+    /// <summary>The share of the body sent so far, 0..1; 1 once the request is done.</summary>
+    public float UploadProgress => IsDone ? 1f : Volatile.Read(ref _uploadProgress);
 
     public override bool KeepWaiting => _reply == null;
+
+    /// <summary>Called by the transfer as the body goes out; any thread.</summary>
+    internal void ReportUploadProgress(float share) => Volatile.Write(ref _uploadProgress, Math.Clamp(share, 0f, 1f));
 
     internal void Complete(HttpReply reply)
     {
@@ -66,6 +73,10 @@ internal sealed class HttpReply
     public bool IsNetworkError { get; init; }
 
     public static HttpReply NetworkError(string error) => new() { IsNetworkError = true, Error = error };
+
+    /// <summary>A download past its size limit: cut off and discarded, so no file and no reply.</summary>
+    public static HttpReply TooLarge(HttpRequest request) =>
+        NetworkError($"Download cut off: {request.Url} is larger than {request.MaxBytes} bytes; nothing was kept");
 
     public static HttpReply FromStatus(int status, string reason, byte[] bytes, string charset) => new()
     {

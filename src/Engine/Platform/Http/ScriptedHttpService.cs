@@ -47,6 +47,8 @@ public sealed class ScriptedHttpService : HttpService
         if (!_replies.TryGetValue(request.Url, out var reply))
             return HttpReply.NetworkError($"No scripted reply for {request.Method} {request.Url}");
         if (request.DownloadPath == null || reply.IsNetworkError || reply.StatusCode is < 200 or >= 300) return reply;
+        if (request.MaxBytes > 0 && reply.Bytes.Length > request.MaxBytes)
+            return HttpReply.TooLarge(request);
         try
         {
             AtomicFile.WriteAllBytes(request.DownloadPath, reply.Bytes);

@@ -24,6 +24,7 @@ public static class Linter
         new GuardLintPass(),
         new LocalisationLintPass(),
         new Vrelt.FormConfigLintPass(),
+        new VideoClipLintPass(),
     };
 
     /// <summary>What one run found: the problems that fail it, and the known ones it shows but accepts.</summary>
