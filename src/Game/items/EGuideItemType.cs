@@ -1,4 +1,4 @@
-/// <summary>The item a level introduces through the newbie guide.</summary>
+/// <summary>The item a level introduces.</summary>
 public enum EGuideItemType
 {
     None = 0,

@@ -11,7 +11,7 @@ using Engine;
 /// On the result screens it taps their buttons through the same pointer, once the button is up
 /// and nothing covers it: "Next" of the success screen, "Retry" of the revive screen, each after
 /// reading the screen for a second.
-/// A second after the item guide pauses play it taps the guide's OK.
+/// The item guide's OK is tapped the same way, and a waypoint's item through the HUD's item bar.
 /// </remarks>
 public sealed class Autopilot
 {
@@ -32,6 +32,11 @@ public sealed class Autopilot
     private int _waypoint;
     /// <summary>The waypoint whose item was last used, so each is pressed once.</summary>
     private int _itemUsedAt = -1;
+    /// <summary>The HUD button of the item a waypoint asked for, until it is tapped.</summary>
+    private string _itemDue;
+    private float _itemDueTime;
+    /// <summary>Seconds to find an item's button before going on without it.</summary>
+    private const float ItemTapTimeout = 3f;
     private float _waitLeft;
     private float _screenTime;
     private bool _pressed;
@@ -73,7 +78,8 @@ public sealed class Autopilot
                 if (FollowLevel()) Press();
                 break;
             case EGameState.Playing:
-                Steer(dt);
+                if (_itemDue != null) TapItem(dt);
+                else Steer(dt);
                 break;
             case EGameState.SettlementSucceed:
                 TapAfterDelay(SuccessScreen, NextButton, dt);
@@ -82,7 +88,7 @@ public sealed class Autopilot
                 TapAfterDelay(ReviveScreen, RetryButton, dt);
                 break;
             case EGameState.Pause:
-                TapAfterDelay(GuideScreen, OkButton, dt);
+                TapAfterDelay(GuideScreen, GuideOkButton, dt);
                 break;
             default:
                 Release();
@@ -94,7 +100,8 @@ public sealed class Autopilot
 
     private const string SuccessScreen = "SettlementSucceed", NextButton = "BtnClose";
     private const string ReviveScreen = "GameRevive", RetryButton = "BtnRevive";
-    private const string GuideScreen = Vrelt.SysDefine.UI_Path_Guide, OkButton = "btnOK";
+    private const string GuideScreen = "Guide", GuideOkButton = "btnOK";
+    private const string HudScreen = "Game", ItemBarButton = "BtnItemList";
 
     /// <summary>Taps a screen's button once it has been readable for <see cref="ScreenButtonDelay"/>.</summary>
     private void TapAfterDelay(string screen, string button, float dt)
@@ -104,6 +111,12 @@ public sealed class Autopilot
         _screenTime += dt;
         if (_screenTime < ScreenButtonDelay) return;
         _screenTime = 0f;
+        Tap(at);
+    }
+
+    /// <summary>Puts the finger down at a screen point; it is lifted there on the next frame.</summary>
+    private void Tap(Vector2 at)
+    {
         _finger = at;
         _pressed = true;
         _tapping = true;
@@ -195,18 +208,53 @@ public sealed class Autopilot
         return points[_waypoint].position;
     }
 
-    /// <summary>Presses the waypoint's item as the HUD's item button does.</summary>
+    /// <summary>
+    /// Uses the waypoint's item once: through the HUD's buttons, tapped before steering goes on. An
+    /// item its guide has not unlocked yet has no button (a level without its cage): it is used as
+    /// the button would.
+    /// </summary>
     private void UseItemOnce(SLevelWaypoint point)
     {
         if (point.useItem == EGuideItemType.None || _itemUsedAt == _waypoint) return;
         _itemUsedAt = _waypoint;
-        var items = KT_ItemSystem._instance;
-        switch (point.useItem)
+        var (type, button) = point.useItem switch
         {
-            case EGuideItemType.GuideGun: items.UseGun(); break;
-            case EGuideItemType.GuideReducer: items.UseReducer(); break;
-            case EGuideItemType.GuidePotion: items.UsePotion(); break;
+            EGuideItemType.GuideGun => (EItemType.Gun, "BtnGun"),
+            EGuideItemType.GuideReducer => (EItemType.Reducer, "BtnReducer"),
+            _ => (EItemType.Potion, "BtnPotion"),
+        };
+        var gameplay = GameHudGameplay.For(_host);
+        if (!gameplay.IsUnlocked(type))
+        {
+            gameplay.Use(type);
+            return;
         }
+        _itemDue = button;
+        _itemDueTime = 0f;
+    }
+
+    /// <summary>
+    /// Unfolds the item bar and taps the item, lifting the steering finger for it. The board keeps
+    /// its tilt meanwhile; the waypoint's wait starts once the item is in use.
+    /// </summary>
+    private void TapItem(float dt)
+    {
+        _itemDueTime += dt;
+        if (_itemDueTime > ItemTapTimeout)
+        {
+            Log.Warning($"Autopilot: the item button {_itemDue} never came up; going on without it.");
+            _itemDue = null;
+            return;
+        }
+        if (_pressed) { Release(); return; }
+        if (TryFindButton(HudScreen, _itemDue, out var at))
+        {
+            Tap(at);
+            _itemDue = null;
+            return;
+        }
+        var hud = Vrelt.UIManager.GetInstance().GetUI(HudScreen) as UI_IF_Game;
+        if (hud != null && !hud.isShowItemList && !hud.isOpeningMask && TryFindButton(HudScreen, ItemBarButton, out at)) Tap(at);
     }
 
     private void Advance(int count)

@@ -3,8 +3,8 @@ using Engine;
 
 /// <summary>
 /// What the HUD asks of the items, the newbie guide and the rewarded advertisements, in their own
-/// names. The HUD reaches them only through this, so a test can stand in for them and the screen
-/// does not wait for those systems to be written.
+/// names. The HUD reaches them only through this, so a screen test can set items free, empty or
+/// locked and advertisements ready or not without playing the levels that lead there.
 /// </summary>
 public interface IHudGameplay
 {
@@ -24,60 +24,58 @@ public interface IHudGameplay
     void AD_AddProp(EItemType item);
 }
 
-/// <summary>
-/// The HUD's gameplay as far as the game has it: the advertisements through
-/// <see cref="KT_AD_Logic"/>; unlock flags and counts straight from the archive, no free uses, and
-/// using an item only logs, until the item system and the newbie guide take those calls.
-/// </summary>
+/// <summary>The game's own: the item system, the newbie guide and the advertisement logic.</summary>
 public sealed class GameHudGameplay : IHudGameplay
 {
     /// <summary>The one the running game uses: a test's own if it set one, else this.</summary>
     public static IHudGameplay For(GameHost host) => host.Services.Get<IHudGameplay>() ?? host.Services.GetOrAdd<GameHudGameplay>();
 
-    private static ArchivedData_Character Archive => KT_CoreData._instance._archivedData;
+    private static KT_NewbieGuide Guide => KT_NewbieGuide._instance;
+    private static KT_ItemSystem Items => KT_ItemSystem._instance;
 
     public bool IsUnlocked(EItemType item)
     {
-        var guide = Archive._guideInfo;
-        if (guide == null) return false;
+        var flags = Guide._guideInfo;
         return item switch
         {
-            EItemType.Gun => guide._unlockGun,
-            EItemType.Reducer => guide._unlockReducer,
-            EItemType.Potion => guide._unlockPotion,
+            EItemType.Gun => flags._unlockGun,
+            EItemType.Reducer => flags._unlockReducer,
+            EItemType.Potion => flags._unlockPotion,
             _ => false,
         };
     }
 
-    public bool IsFree(EItemType item) => false;
-
-    public int Count(EItemType item)
+    public bool IsFree(EItemType item) => item switch
     {
-        var items = Archive._itemData;
-        if (items == null) return 0;
-        return item switch
+        EItemType.Gun => Guide.GetGunFree(),
+        EItemType.Reducer => Guide.GetReducerFree(),
+        EItemType.Potion => Guide.GetPotionFree(),
+        _ => false,
+    };
+
+    public int Count(EItemType item) => item switch
+    {
+        EItemType.Gun => Items.GunNumber,
+        EItemType.Reducer => Items.ReducerNumber,
+        EItemType.Potion => Items.PotionNumber,
+        _ => 0,
+    };
+
+    public void Use(EItemType item)
+    {
+        switch (item)
         {
-            EItemType.Gun => items._gunNum,
-            EItemType.Reducer => items._reducerNum,
-            EItemType.Potion => items._potionNum,
-            _ => 0,
-        };
+            case EItemType.Gun: Items.UseGun(); break;
+            case EItemType.Reducer: Items.UseReducer(); break;
+            case EItemType.Potion: Items.UsePotion(); break;
+        }
     }
 
-    public void Use(EItemType item) => Log.Error($"~~~Use {item}: the items cannot be used in this build");
+    public int UnlockedItemNumber() => Guide.UnlockedItemNumber();
 
-    public int UnlockedItemNumber()
-    {
-        int n = 0;
-        if (IsUnlocked(EItemType.Gun)) n++;
-        if (IsUnlocked(EItemType.Reducer)) n++;
-        if (IsUnlocked(EItemType.Potion)) n++;
-        return n;
-    }
+    public bool GetCurFloorPlayGuide() => Guide.GetCurFloorPlayGuide();
 
-    public bool GetCurFloorPlayGuide() => false;
-
-    public Vector3 GuideItemStartPos() => Vector3.Zero;
+    public Vector3 GuideItemStartPos() => Guide._guideItemStartPos;
 
     public bool IsAvailableAD(string ad) => KT_AD_Logic._instance.IsAvailableAD(ad);
 
