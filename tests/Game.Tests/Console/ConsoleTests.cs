@@ -1,3 +1,4 @@
+using Desktop;
 using Engine;
 using Game.Tests.Screens;
 
@@ -91,5 +92,14 @@ public sealed class ConsoleTests : IDisposable
 
         Assert.False(settings.HasKey(KT_AD_Logic.StorePageSetting));
         Assert.Equal(0, _g.Core._archivedData._gameNumber);
+    }
+
+    [Fact]
+    public void Only_a_window_started_with_the_console_option_has_it()
+    {
+        Assert.False(DesktopOptions.Parse(Array.Empty<string>()).Console);
+        Assert.True(DesktopOptions.Parse(new[] { "--console" }).Console);
+        var e = Assert.Throws<UsageException>(() => DesktopOptions.Parse(new[] { "--headless", "--frames", "1", "--console" }));
+        Assert.Contains("--console", e.Message);
     }
 }
