@@ -62,14 +62,19 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
-    public void Only_unlocked_items_get_a_button()
+    public void Only_unlocked_items_get_a_button_and_the_bag_waits_for_the_first()
     {
         _items.Items[EItemType.Potion] = (false, false, 5);
         _g.Playing();
 
+        Assert.True(_g.Active("Game", "BtnItemList"));
         Assert.True(_g.Active("Game", "BtnGun"));
         Assert.True(_g.Active("Game", "BtnReducer"));
         Assert.False(_g.Active("Game", "BtnPotion"));
+
+        foreach (var type in new[] { EItemType.Gun, EItemType.Reducer, EItemType.Potion }) _items.Items[type] = (false, false, 0);
+        Hud.RefreshItemBtnActive();
+        Assert.False(_g.Active("Game", "BtnItemList"));
     }
 
     [Fact]
@@ -206,6 +211,34 @@ public sealed class HudTests : IDisposable
         _items.PlaysGuide = true;
         _g.Playing();
         Assert.False(_g.Active("Game", "SkipRoot"));
+    }
+
+    [Fact]
+    public void The_item_relays_reach_the_shown_HUD_and_not_a_hidden_one()
+    {
+        _g.Playing();
+        _g.Frames(2);
+        var ui = UI_Diplomats._instance;
+
+        _items.Items[EItemType.Gun] = (true, false, 4);
+        ui.CB_GetItem();
+        Assert.Equal("4", Hud._textGunNum.Text);
+        _items.Items[EItemType.Gun] = (true, false, 3);
+        ui.RefreshItemNumberText();
+        Assert.Equal("3", Hud._textGunNum.Text);
+        ui.SwitchItemList();
+        Assert.True(Hud.isOpeningMask);
+        int effects = KT_EffectManager._instance.LiveEffects.Count;
+        ui.PlayCoinEffect(System.Numerics.Vector3.Zero);
+        Assert.Equal(effects + 1, KT_EffectManager._instance.LiveEffects.Count);
+
+        _g.Seconds(0.4f);
+        ui.CloseUI("Game");
+        _items.Items[EItemType.Gun] = (true, false, 9);
+        ui.CB_GetItem();
+        ui.SwitchItemList();
+        Assert.Equal("3", Hud._textGunNum.Text);
+        Assert.False(Hud.isOpeningMask);
     }
 
     [Fact]

@@ -217,10 +217,12 @@ public sealed partial class UI_IF_Game : BaseUIForm
         foreach (var item in _items) item.AdAnim?.SetBool(HasAD, false);
     }
 
-    /// <summary>The item buttons show exactly for the unlocked items.</summary>
+    /// <summary>The item buttons show exactly for the unlocked items; the bag only once there is one to hold.</summary>
     public void RefreshItemBtnActive()
     {
-        foreach (var item in _items) item.Button?.Node.SetActive(Gameplay.IsUnlocked(item.Type));
+        var gameplay = Gameplay;
+        foreach (var item in _items) item.Button?.Node.SetActive(gameplay.IsUnlocked(item.Type));
+        _btnItemList?.Node.SetActive(gameplay.UnlockedItemNumber() > 0);
     }
 
     /// <summary>Each item's count or "FREE", its pulse while free, and its ad refill once it has run out.</summary>
