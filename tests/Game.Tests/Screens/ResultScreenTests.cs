@@ -239,9 +239,9 @@ public sealed class ResultScreenTests : IDisposable
         _g.AtMainMenu();
         _g.Seconds(0.4f);
         _g.Tap("Main", "BtnSkin");
-        _g.Tap("Main", "BtnSet");
-        // Neither screen is built yet: the form manager logs each name.
+        // The skin screen is not built yet: the form manager logs its name.
         Assert.True(_g.LogLines.Contains("SelectSkin"));
-        Assert.True(_g.LogLines.Contains("Setting"));
+        _g.Tap("Main", "BtnSet");
+        Assert.True(_g.Shown("Setting"));
     }
 }

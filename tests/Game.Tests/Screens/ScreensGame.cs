@@ -12,9 +12,12 @@ public sealed class ScreensGame : IDisposable
 {
     private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "slidesneak-screens-" + Guid.NewGuid().ToString("N"));
 
-    public ScreensGame()
+    /// <param name="sdk">A native SDK to answer the game's advertisement questions; none: every video is available and never shown.</param>
+    public ScreensGame(Ads.ScriptedSdk sdk = null)
     {
-        Run = new GameRunner(new GameRunOptions { RethrowFaults = true, DataFolder = _dataFolder, Seed = 1 });
+        var platform = Platform.CreateForTests(_dataFolder);
+        if (sdk != null) platform.NativeClasses.Register(KT_SDK.JavaClassName, sdk);
+        Run = new GameRunner(new GameRunOptions { RethrowFaults = true, DataFolder = _dataFolder, Seed = 1, Platform = platform });
         Host.LogSinks.Add(LogLines);
     }
 

@@ -31,6 +31,7 @@ public sealed class UI_IF_Main : BaseUIForm
 
         RigisterButtonObjectEvent("BtnSkin", _ => UI_Diplomats._instance.ShowUI(SysDefine.UI_PATH_SELECTSKIN, null));
         RigisterButtonObjectEvent("BtnSet", _ => UI_Diplomats._instance.ShowUI(SysDefine.UI_PATH_SETTING, null));
+        RigisterButtonObjectEvent("BtnGetItem", _ => UI_Diplomats._instance.ShowUI(SysDefine.UI_PATH_GETITEM, null));
 
         OpenUIForm(SysDefine.UI_PATH_GAME, null);
 
