@@ -7,7 +7,7 @@ public sealed class DesktopOptions
 {
     public const string Usage =
         "usage: Desktop [--data-dir DIR] [--assets DIR] [--seed N] [--size WxH] [--frames N] [--screenshot FILE] [--headless] " +
-        "[--autoplay] [--stats] [--try-ad PLACEMENT] [--more-games] [--quality low|high] | --check-screenshot FILE | --render-icons | --gallery DIR";
+        "[--autoplay] [--stats] [--try-ad PLACEMENT] [--more-games] [--console] [--quality low|high] | --check-screenshot FILE | --render-icons | --gallery DIR";
 
     public string DataDir { get; private set; }
     /// <summary>The assets folder to run on; the one found beside the program when null.</summary>
@@ -25,6 +25,8 @@ public sealed class DesktopOptions
     public bool Stats { get; private set; }
     /// <summary>A developer aid: request one rewarded video of this placement once the game is up (window only).</summary>
     public string TryAd { get; private set; }
+    /// <summary>A developer aid: the command console, shown and hidden with F12 (window only).</summary>
+    public bool Console { get; private set; }
     /// <summary>A developer aid: open the "more games" promotion form once the game is up (window only).</summary>
     public bool MoreGames { get; private set; }
     /// <summary>Checks a PNG written by <see cref="Screenshot"/> instead of playing.</summary>
@@ -59,6 +61,7 @@ public sealed class DesktopOptions
                 case "--gallery": o.Gallery = FullPath(name, Value()); break;
                 case "--quality": o.Quality = ParseQuality(Value()); break;
                 case "--try-ad": o.TryAd = Placement(Value()); break;
+                case "--console": o.Console = true; break;
                 case "--more-games": o.MoreGames = true; break;
                 default: throw new UsageException($"unknown option '{name}'");
             }
@@ -68,6 +71,7 @@ public sealed class DesktopOptions
         if (o.Headless && o.Stats) throw new UsageException("--stats measures the window, not --headless");
         if (o.Headless && o.Gallery != null) throw new UsageException("--gallery needs a window, not --headless");
         if (o.Headless && o.TryAd != null) throw new UsageException("--try-ad plays the simulated video in the window, not --headless");
+        if (o.Headless && o.Console) throw new UsageException("--console is typed into in the window, not --headless");
         if (o.Headless && o.MoreGames) throw new UsageException("--more-games plays the offer in the window, not --headless");
         if (o.Headless && o.Frames == 0) throw new UsageException("--headless needs --frames N");
         return o;

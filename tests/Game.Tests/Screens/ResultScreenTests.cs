@@ -242,10 +242,10 @@ public sealed class ResultScreenTests : IDisposable
     {
         _g.AtMainMenu();
         _g.Seconds(0.4f);
-        _g.Tap("Main", "BtnSet");
-        // The settings screen is not built yet: the form manager logs its name.
-        Assert.True(_g.LogLines.Contains("Setting"));
         _g.Tap("Main", "BtnSkin");
         Assert.True(_g.Shown("SelectSkin"));
+        _g.Tap("SelectSkin", "BtnClose");
+        _g.Tap("Main", "BtnSet");
+        Assert.True(_g.Shown("Setting"));
     }
 }

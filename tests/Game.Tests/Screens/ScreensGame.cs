@@ -12,7 +12,7 @@ public sealed class ScreensGame : IDisposable
 {
     private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "slidesneak-screens-" + Guid.NewGuid().ToString("N"));
 
-    /// <param name="sdk">Stands in for the native SDK (videos ready or not, watched when the test says); none: every video is ready and none ever pays.</param>
+    /// <param name="sdk">A native SDK to answer the game's advertisement questions; none: every video is available and never shown.</param>
     public ScreensGame(Ads.ScriptedSdk sdk = null)
     {
         var platform = Platform.CreateForTests(_dataFolder);

@@ -31,6 +31,8 @@ public sealed class UI_IF_Main : BaseUIForm
 
         RigisterButtonObjectEvent("BtnSkin", _ => UI_Diplomats._instance.ShowUI(SysDefine.UI_PATH_SELECTSKIN, null));
         RigisterButtonObjectEvent("BtnSet", _ => UI_Diplomats._instance.ShowUI(SysDefine.UI_PATH_SETTING, null));
+        RigisterButtonObjectEvent("BtnGetItem", _ => UI_Diplomats._instance.ShowUI(SysDefine.UI_PATH_GETITEM, null));
+        RigisterButtonObjectEvent("BtnMoreGames", _ => UI_IF_MoreGames.Open());
 
         OpenUIForm(SysDefine.UI_PATH_GAME, null);
 
@@ -43,6 +45,7 @@ public sealed class UI_IF_Main : BaseUIForm
 
     public override void Refresh()
     {
+        SceneNodeUtil.FindTheChildNode(Node, "BtnMoreGames")?.SetActive(KT_PromoSettings.IsEnabled);
         if (_textLevel != null) _textLevel.Text = ScreenText.Level(ScreenText.CurrentLevelNumber);
         SetSkinRed();
     }
