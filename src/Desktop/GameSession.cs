@@ -30,6 +30,12 @@ public sealed class GameSession : IDisposable
         _openMoreGames = options.MoreGames;
         Host = GameSetup.Start(GameSetup.Options(platform, options.Seed, options.AssetsDir), options.Width, options.Height);
         if (options.Autoplay) Autopilot = new Autopilot(Host);
+        // Developer tooling: never part of a normal start.
+        if (options.Console)
+        {
+            Host.MakeCurrent();
+            Console = new KT_ConsoleOrderManage(null);
+        }
         if (options.Level != null && LevelAuthoring.CheckLevel(Host.Assets, options.Level) is { } noLevel)
         {
             Dispose();
@@ -49,6 +55,8 @@ public sealed class GameSession : IDisposable
     public GameHost Host { get; }
     /// <summary>Plays the levels through the pointer when asked for; null otherwise.</summary>
     public Autopilot Autopilot { get; }
+    /// <summary>The developer console of <c>--console</c>; null otherwise.</summary>
+    public KT_ConsoleOrderManage Console { get; }
     /// <summary>The window's stand-in for the native ad SDK.</summary>
     public SimulatedAdSdk SimulatedAds { get; } = new();
     /// <summary>The developer's one video request of <c>--try-ad</c>; null otherwise.</summary>

@@ -7,7 +7,8 @@ public static class ToolCommands
         "usage: Tools <command> ...\n" +
         ArchiveCommand.Usage + "\n" +
         "generate bgm FILE          write the background music loop as WAV\n" +
-        "generate coin FILE         write the coin chime as WAV\n" +
+        "generate ui FOLDER         paint the UI kit's images (the assets' Image/UI)\n" +
+        "generate sfx FOLDER        write every sound effect as WAV into the folder\n" +
         "generate promo-clip CLIP POSTER  write the built-in promotion clip (MP4, needs ffmpeg) and its poster (PNG)\n" +
         PromoServerCommand.Usage + "\n" +
         "validate [ASSETS]          lint all content (tables, templates, levels, forms); exit 1 on any problem\n" +
@@ -78,9 +79,12 @@ public static class ToolCommands
                 Generators.BgmGenerator.Write(file);
                 output.WriteLine($"wrote {file}");
                 return ExitCodes.Ok;
-            case ["generate", "coin", var file]:
-                Generators.CoinChimeGenerator.Write(file);
-                output.WriteLine($"wrote {file}");
+            case ["generate", "ui", var folder]:
+                Generators.UiKitGenerator.Write(folder);
+                output.WriteLine($"wrote {Generators.UiKitGenerator.Images.Length} images to {folder}");
+                return ExitCodes.Ok;
+            case ["generate", "sfx", var folder]:
+                foreach (string written in Generators.SfxGenerator.WriteAll(folder)) output.WriteLine($"wrote {written}");
                 return ExitCodes.Ok;
             case ["generate", "promo-clip", var clip, var poster]:
                 Generators.PromoClipGenerator.Write(clip, poster);

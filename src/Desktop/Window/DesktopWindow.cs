@@ -29,7 +29,7 @@ public static class DesktopWindow
             audio = RaylibAudioOutput.Open();
             session = new GameSession(options, audio);
             if (!audio.IsReady) Log.Warning("No audio device: the game runs without sound.");
-            renderer = new FrameRenderer(session.Host);
+            renderer = new FrameRenderer(session.Host, RenderQualitySetting.Resolve(session.Host.Platform.Settings, options.Quality));
             return Loop(options, session, renderer, audio);
         }
         finally

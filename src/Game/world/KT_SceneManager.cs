@@ -12,6 +12,10 @@ public sealed class KT_SceneManager : PersistentSingleton<KT_SceneManager>
     public const int FirstRepeatPosition = 20;
     private const float CoinDelay = 0.02f;
     private static readonly Color DefaultUIColor = new(0f, 0f, 1f, 1f);
+    /// <summary>Materials the level's colour theme repaints, as the level prefabs name them.</summary>
+    private const string WallMaterial = "Wall", FloorMaterial = "Floor";
+    /// <summary>Walls are the theme's UI colour softened toward white; floors a pale tint of its backdrop.</summary>
+    private const float WallSoftening = 0.2f, FloorPaleness = 0.5f;
 
     // ---------------------------------------------------------------- set on the scene node
 
@@ -50,6 +54,7 @@ public sealed class KT_SceneManager : PersistentSingleton<KT_SceneManager>
     public int _curColorIndex;
     public List<SLevelInfo> _levelList = new();
     public List<SLevelInfo> _repeatLevelList = new();
+    private readonly List<MeshRenderer> _themeRenderers = new();
 
     /// <summary>Frame whose finger movement has already tilted the board (physics may step twice a frame).</summary>
     private int _dragFrame = -1;
@@ -279,7 +284,11 @@ public sealed class KT_SceneManager : PersistentSingleton<KT_SceneManager>
         Invoke(nameof(PayLevelMoney), CoinDelay);
     }
 
-    private void PayLevelMoney() => KT_CoreData._instance.AddMoneyNumber(_curLevelInfo._moneyNumber, true);
+    private void PayLevelMoney()
+    {
+        KT_CoreData._instance.AddMoneyNumber(_curLevelInfo._moneyNumber, true);
+        KT_Game.PlayEffect(EAudioType.GainDiamond);
+    }
 
     /// <summary>Skips the level; it pays like a passed one.</summary>
     public void CB_Skip()
@@ -303,7 +312,24 @@ public sealed class KT_SceneManager : PersistentSingleton<KT_SceneManager>
     {
         _curColorIndex = GameHost.Current.Random.Range(0, _bgColorList.Count);
         if (_curColorIndex < _bgColorList.Count && _spriteGameBG != null) _spriteGameBG.Color = _bgColorList[_curColorIndex];
+        PaintLevel();
         if (UIManager.HasInstance) UIManager.GetInstance().RefreshUIColor();
+    }
+
+    /// <summary>The level's walls and floors take the colours of the theme just picked.</summary>
+    private void PaintLevel()
+    {
+        if (!Component.Alive(_curLevelData) || _curColorIndex >= _bgColorList.Count || _curColorIndex >= _uiColorList.Count) return;
+        var wall = Color.Lerp(_uiColorList[_curColorIndex], Color.White, WallSoftening);
+        var floor = Color.Lerp(_bgColorList[_curColorIndex], Color.White, FloorPaleness);
+        _themeRenderers.Clear();
+        _curLevelData.Node.GetComponentsInChildren(_themeRenderers);
+        foreach (var r in _themeRenderers)
+        {
+            string material = r.SharedMaterial?.Name;
+            if (material == WallMaterial) r.Material.Color = wall;
+            else if (material == FloorMaterial) r.Material.Color = floor;
+        }
     }
 
     /// <summary>The UI colour that goes with the background; blue when there is none.</summary>

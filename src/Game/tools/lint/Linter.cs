@@ -25,6 +25,7 @@ public static class Linter
         new LocalisationLintPass(),
         new Vrelt.FormConfigLintPass(),
         new PropLintPass(),
+        new SoundLintPass(),
         new VideoClipLintPass(),
         new LevelSequenceLintPass(),
     };
