@@ -21,6 +21,7 @@ public static class DesktopProgram
         try
         {
             if (options.RenderIcons) return IconRenderer.Run(output);
+            if (options.Gallery != null) return Gallery.Run(options, output);
             return options.Headless ? HeadlessRunner.Run(options, output, error) : DesktopWindow.Run(options);
         }
         catch (StartupException e)

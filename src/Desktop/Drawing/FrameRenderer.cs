@@ -17,14 +17,14 @@ public sealed class FrameRenderer : IDisposable
     private readonly RaylibTextMeasurer _measurer;
     private readonly SimulatedAdOverlay _adOverlay;
 
-    public FrameRenderer(GameHost host)
+    public FrameRenderer(GameHost host, RenderQuality quality)
     {
         _host = host;
         var glyphs = GlyphSet.ForGame(host.Assets);
         _fonts = new FontLibrary(host.Assets, glyphs);
         _text = new TextDrawer(glyphs);
         _shaders = new ShaderLibrary(host.Assets);
-        _scene = new SceneRenderer(_textures, _shaders);
+        _scene = new SceneRenderer(_textures, _shaders) { Quality = quality };
         _ui = new UIRenderer(_textures, _videos, _fonts, _text);
         _measurer = new RaylibTextMeasurer(_fonts, _text);
         _adOverlay = new SimulatedAdOverlay(_fonts, _text);
@@ -38,13 +38,16 @@ public sealed class FrameRenderer : IDisposable
         _scene.Prepare();
     }
 
-    /// <summary>The frame, with the stand-in SDK's video over everything while one plays.</summary>
-    public void Draw(SimulatedAdPlayback video = null, string developerNote = null)
+    /// <summary>
+    /// The frame, with the stand-in SDK's video over everything while one plays; without
+    /// <paramref name="withUI"/> the world alone (the gallery's level views).
+    /// </summary>
+    public void Draw(SimulatedAdPlayback video = null, string developerNote = null, bool withUI = true)
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         _measurer.Drawing = true;
         _scene.Draw(RenderWorld.Of(_host), width, height);
-        _ui.Draw(UISystem.For(_host), height);
+        if (withUI) _ui.Draw(UISystem.For(_host), height);
         if (video != null) _adOverlay.Draw(video, width, height);
         if (developerNote != null) DrawNote(developerNote, width);
         _measurer.Drawing = false;

@@ -5,20 +5,32 @@ using Raylib_cs;
 namespace Desktop;
 
 /// <summary>
-/// Draws the 3D world as the main camera sees it: opaque meshes lit by one directional light and
-/// ambient, then see-through surfaces (shader materials, faded colours, sprites, lines) and
-/// particles in sorting order. Reads the scene, never changes it.
+/// Draws the 3D world as the main camera sees it: the light's depth map of the opaque casters
+/// (high quality), opaque meshes lit by one directional light with its shadows and ambient, then
+/// see-through surfaces (shader materials, faded colours, sprites, lines) and particles in sorting
+/// order. Reads the scene, never changes it.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.45f));
-    private static readonly Vector3 Ambient = new(0.42f, 0.42f, 0.46f);
+    private static readonly Vector3 Ambient = new(0.5f, 0.5f, 0.56f);
+    /// <summary>The lit shader's surface details, read from each material (0 when it has none).</summary>
+    private static readonly string[] SurfaceProperties = { "_Bevel", "_Contact", "_TileSize" };
     private static readonly Raylib_cs.Color DefaultBackground = new(49, 77, 120, 255);
 
     private readonly TextureLibrary _textures;
     private readonly ShaderLibrary _shaders;
     private readonly MeshCache _meshes = new();
     private readonly List<Renderer> _blended = new(64);
+    private readonly List<MeshRenderer> _opaque = new(256);
+    private readonly List<Vector4> _receivers = new(256);
+    /// <summary>Casters smaller than this (eyes, buttons) would shadow less than the filter blurs away; each draw costs the same.</summary>
+    private const float MinCasterRadius = 0.12f;
+    private readonly List<(MeshRenderer Renderer, float Radius)> _casters = new(256);
+    private readonly ShadowMap _shadowMap = new();
+    private Raylib_cs.Material _depthMaterial;
+    private Vector3 _lightDirection;
+    private bool _shadowsDrawn;
     private readonly Camera3DView _view = new();
     private Raylib_cs.Material _material;
     private Texture2D _particleDot;
@@ -30,6 +42,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         _textures = textures;
         _shaders = shaders;
         _material = Raylib.LoadMaterialDefault();
+        _depthMaterial = Raylib.LoadMaterialDefault();
+        if (shaders.ShadowDepth != null) _depthMaterial.Shader = shaders.ShadowDepth.Shader;
         // White all the way out, only the alpha fades: a fade to black would ring every particle with a dark halo.
         var dot = Raylib.GenImageGradientRadial(32, 32, 0f, Raylib_cs.Color.White, new Raylib_cs.Color(255, 255, 255, 0));
         _particleDot = Raylib.LoadTextureFromImage(dot);
@@ -44,6 +58,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadImage(strip);
     }
 
+    /// <summary>What the frame spends on shadows and surface detail.</summary>
+    public RenderQuality Quality { get; set; } = RenderQuality.High;
+
     /// <summary>GPU work between frames.</summary>
     public void Prepare() => _meshes.EndFrame();
 
@@ -56,17 +73,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (camera == null || camera.Clear == CameraClear.SolidColor)
             Raylib.ClearBackground(camera == null ? DefaultBackground : RaylibColors.From(camera.ClearColor));
 
-        _view.Begin();
         SetLight(world);
-        _blended.Clear();
-        var renderers = world.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (!r.IsDrawn || !_view.Sees(r.Node)) continue;
-            if (r is MeshRenderer m && !IsBlended(m)) DrawMesh(m);
-            else _blended.Add(r);
-        }
+        Sort(world.Renderers);
+        _shadowsDrawn = Quality == RenderQuality.High && DrawShadowMap(width, height);
+        SetShadowUniforms();
+
+        _view.Begin();
+        for (int i = 0; i < _opaque.Count; i++) DrawMesh(_opaque[i]);
 
         SortBySortingOrder(_blended);
         Rlgl.DrawRenderBatchActive();
@@ -96,11 +109,64 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _shadowMap.Dispose();
+        Raylib.MemFree(_depthMaterial.Maps);
         _meshes.Dispose();
         Raylib.UnloadTexture(_particleDot);
         Raylib.UnloadTexture(_glowStrip);
         // The default material's shader and texture belong to raylib; only its map array is ours.
         Raylib.MemFree(_material.Maps);
+    }
+
+    /// <summary>Opaque meshes apart from see-through surfaces; the shadow receivers' world spheres for the light's box, and the casters worth a draw.</summary>
+    private void Sort(IReadOnlyList<Renderer> renderers)
+    {
+        _opaque.Clear();
+        _blended.Clear();
+        _receivers.Clear();
+        _casters.Clear();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsDrawn || !_view.Sees(r.Node)) continue;
+            if (r is not MeshRenderer m || IsBlended(m)) { _blended.Add(r); continue; }
+            _opaque.Add(m);
+            if (!(m.ReceiveShadows || m.CastShadows) || m.Mesh is not { } mesh || !_meshes.TryGetBounds(mesh, out var centre, out float radius)) continue;
+            var toWorld = m.Node.LocalToWorld;
+            float scale = MathF.Max(new Vector3(toWorld.M11, toWorld.M12, toWorld.M13).Length(),
+                MathF.Max(new Vector3(toWorld.M21, toWorld.M22, toWorld.M23).Length(), new Vector3(toWorld.M31, toWorld.M32, toWorld.M33).Length()));
+            radius *= scale;
+            if (m.ReceiveShadows) _receivers.Add(new Vector4(Vector3.Transform(centre, toWorld), radius));
+            if (m.CastShadows && radius >= MinCasterRadius) _casters.Add((m, radius));
+        }
+    }
+
+    /// <summary>The casters' depths as the light sees them; false when there are none to draw or no depth target.</summary>
+    private bool DrawShadowMap(int width, int height)
+    {
+        if (_shaders.ShadowDepth == null) return false;
+        uint previous = Rlgl.GetActiveFramebuffer();
+        if (!_shadowMap.Begin(_lightDirection, _receivers)) return false;
+        for (int i = 0; i < _casters.Count; i++)
+        {
+            var m = _casters[i].Renderer;
+            if (_meshes.TryGet(m.Mesh, out var gpu)) Raylib.DrawMesh(gpu, _depthMaterial, Matrix4x4.Transpose(m.Node.LocalToWorld));
+        }
+        _shadowMap.End(previous, width, height);
+        return true;
+    }
+
+    private void SetShadowUniforms()
+    {
+        var lit = _shaders.Lit;
+        lit.SetFloat("shadowOn", _shadowsDrawn ? 1f : 0f);
+        lit.SetFloat("contactOn", _shadowsDrawn ? 1f : 0f);
+        _material.Maps[1].Texture = new Texture2D { Id = _shadowsDrawn ? _shadowMap.DepthTexture : 0, Width = ShadowMap.Size, Height = ShadowMap.Size, Mipmaps = 1 };
+        if (!_shadowsDrawn) return;
+        lit.SetMatrix("lightViewProjection", _shadowMap.ViewProjection);
+        lit.SetFloat("shadowSize", ShadowMap.Size);
+        lit.SetFloat("shadowTexelWorld", _shadowMap.TexelWorld);
+        lit.SetFloat("shadowDepthRange", _shadowMap.DepthRange);
     }
 
     private void SetLight(RenderWorld world)
@@ -119,6 +185,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         lit.SetVector3("lightDirection", direction);
         lit.SetVector3("lightColor", color);
         lit.SetVector3("ambientColor", Ambient);
+        _lightDirection = direction;
     }
 
     private static bool IsBlended(MeshRenderer m)
@@ -136,18 +203,26 @@ public sealed unsafe class SceneRenderer : IDisposable
         // System.Numerics keeps row vectors; raylib wants the transpose.
         var model = Matrix4x4.Transpose(renderer.Node.LocalToWorld);
         var materials = renderer.SharedMaterials;
-        if (materials.Length == 0) { DrawWith(gpu, null, model); return; }
-        for (int i = 0; i < materials.Length; i++) if (materials[i] != null) DrawWith(gpu, materials[i], model);
+        if (materials.Length == 0) { DrawWith(gpu, null, model, renderer.ReceiveShadows); return; }
+        for (int i = 0; i < materials.Length; i++) if (materials[i] != null) DrawWith(gpu, materials[i], model, renderer.ReceiveShadows);
     }
 
-    private void DrawWith(Raylib_cs.Mesh gpu, Engine.Material material, Matrix4x4 model)
+    private void DrawWith(Raylib_cs.Mesh gpu, Engine.Material material, Matrix4x4 model, bool receiveShadows)
     {
         var shader = _shaders.Get(material?.Shader) ?? _shaders.Lit;
-        if (material != null) ApplyProperties(shader, material);
+        if (shader == _shaders.Lit) SetSurface(shader, material, receiveShadows);
+        else if (material != null) ApplyProperties(shader, material);
         _material.Shader = shader.Shader;
         _material.Maps[0].Texture = _textures.Get(material?.MainTexture);
         _material.Maps[0].Color = material == null ? Raylib_cs.Color.White : RaylibColors.From(material.Color);
         Raylib.DrawMesh(gpu, _material, model);
+    }
+
+    /// <summary>Every lit draw sets all surface details, so one material's never leak into the next.</summary>
+    private static void SetSurface(LoadedShader lit, Engine.Material material, bool receiveShadows)
+    {
+        for (int i = 0; i < SurfaceProperties.Length; i++) lit.SetFloat(SurfaceProperties[i], material?.GetFloat(SurfaceProperties[i]) ?? 0f);
+        lit.SetFloat("receiveShadows", receiveShadows ? 1f : 0f);
     }
 
     /// <summary>A material's numbers become uniforms of the same names (the vision cone's angle and depths).</summary>

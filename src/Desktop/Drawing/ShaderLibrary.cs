@@ -22,10 +22,14 @@ public sealed unsafe class ShaderLibrary : IDisposable
     {
         _assets = assets;
         Lit = Load("Desktop/Lit", withVertexStage: true) ?? new LoadedShader(new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() }, owned: false);
+        ShadowDepth = Load("Desktop/ShadowDepth", withVertexStage: true);
     }
 
     /// <summary>Surfaces without a shader of their own: one directional light and ambient.</summary>
     public LoadedShader Lit { get; }
+
+    /// <summary>The light's depth pass; null when it cannot be loaded (then nothing casts shadows).</summary>
+    public LoadedShader ShadowDepth { get; }
 
     /// <summary>
     /// The shader a material names ("ConeOfSight" or "Shaders/ConeOfSight"), or null when it names
@@ -45,6 +49,7 @@ public sealed unsafe class ShaderLibrary : IDisposable
         foreach (var s in _byName.Values) s?.Unload();
         _byName.Clear();
         Lit.Unload();
+        ShadowDepth?.Unload();
     }
 
     private LoadedShader Load(string name, bool withVertexStage)
@@ -100,6 +105,13 @@ public sealed unsafe class LoadedShader
     {
         int loc = Location(uniform);
         if (loc >= 0) Raylib.SetShaderValue(Shader, loc, &value, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>A row-vector matrix (System.Numerics) as the shader's column-vector mat4.</summary>
+    public void SetMatrix(string uniform, Matrix4x4 value)
+    {
+        int loc = Location(uniform);
+        if (loc >= 0) Raylib.SetShaderValueMatrix(Shader, loc, Matrix4x4.Transpose(value));
     }
 
     public void SetFloatArray(string uniform, float[] values)

@@ -57,7 +57,30 @@ public sealed class UIRenderer
         var texture = image.Sprite != null ? _textures.Get(image.Sprite) : _textures.White;
         var part = image.VisibleFraction;
         rect.GetWorldCorners(_corners);
+        if (image.IsSliced && image.Sprite != null && texture.Width > 0) { Sliced(image, rect, texture, color); return; }
         Quad(texture, color, part, new Engine.Rect(part.X, 1f - part.YMax, part.Width, part.Height));
+    }
+
+    /// <summary>Nine quads: fixed corners, stretched edges and middle. Borders wider than the element shrink to fit.</summary>
+    private void Sliced(UIImage image, UIRect rect, Texture2D texture, Raylib_cs.Color color)
+    {
+        var size = rect.Rect.Size;
+        if (size.X <= 0f || size.Y <= 0f) return;
+        var b = image.Border * image.BorderScale;
+        float fitX = MathF.Min(1f, size.X / MathF.Max(1e-3f, b.X + b.Z)), fitY = MathF.Min(1f, size.Y / MathF.Max(1e-3f, b.Y + b.W));
+        float fit = MathF.Min(fitX, fitY);
+        // Element fractions (from the lower-left) and texture fractions (from the top-left) of the cuts.
+        Span<float> xs = stackalloc float[] { 0f, b.X * fit / size.X, 1f - b.Z * fit / size.X, 1f };
+        Span<float> ys = stackalloc float[] { 0f, b.Y * fit / size.Y, 1f - b.W * fit / size.Y, 1f };
+        Span<float> us = stackalloc float[] { 0f, image.Border.X / texture.Width, 1f - image.Border.Z / texture.Width, 1f };
+        Span<float> vs = stackalloc float[] { 1f, 1f - image.Border.Y / texture.Height, image.Border.W / texture.Height, 0f };
+        for (int row = 0; row < 3; row++)
+            for (int col = 0; col < 3; col++)
+            {
+                var part = new Engine.Rect(xs[col], ys[row], xs[col + 1] - xs[col], ys[row + 1] - ys[row]);
+                if (part.Width <= 0f || part.Height <= 0f) continue;
+                Quad(texture, color, part, new Engine.Rect(us[col], vs[row + 1], us[col + 1] - us[col], vs[row] - vs[row + 1]));
+            }
     }
 
     private void DrawRawImage(UIRawImage raw, UIRect rect, Raylib_cs.Color color)

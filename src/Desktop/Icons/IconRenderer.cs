@@ -34,7 +34,7 @@ public static class IconRenderer
             DataModuleManager._instance.LoadAllDataModule();
             using var textures = new TextureLibrary();
             using var shaders = new ShaderLibrary(host.Assets);
-            using var scene = new SceneRenderer(textures, shaders);
+            using var scene = new SceneRenderer(textures, shaders) { Quality = RenderQuality.Low };
             var stage = new IconStage(host);
             var hashes = new Dictionary<string, string>(StringComparer.Ordinal);
             var target = Raylib.LoadRenderTexture(IconSize * Supersample, IconSize * Supersample);

@@ -15,6 +15,7 @@ public sealed class RaylibInput : IDisposable
     private static readonly int[] X11Buttons = { 1, 3, 2, 8 };
 
     private readonly (Key Key, KeyboardKey Raylib)[] _keys = KeyMap.Build();
+    private readonly HashSet<KeyboardKey> _pressedSinceLastFrame = new();
     private readonly X11RawButtons _raw = X11RawButtons.Open();
     private readonly int[] _presses = new int[9];
     private readonly int[] _releases = new int[9];
@@ -64,7 +65,12 @@ public sealed class RaylibInput : IDisposable
             else { input.PressMouseButton(i); input.ReleaseMouseButton(i); }
         }
 
-        for (int i = 0; i < _keys.Length; i++) input.SetKey(_keys[i].Key, Raylib.IsKeyDown(_keys[i].Raylib));
+        // A key pressed and released between two frames is gone from the key state but still queued:
+        // it counts as down for this frame, so a quick tap is not lost.
+        _pressedSinceLastFrame.Clear();
+        for (int k = Raylib.GetKeyPressed(); k > 0; k = Raylib.GetKeyPressed()) _pressedSinceLastFrame.Add((KeyboardKey)k);
+        for (int i = 0; i < _keys.Length; i++)
+            input.SetKey(_keys[i].Key, Raylib.IsKeyDown(_keys[i].Raylib) || _pressedSinceLastFrame.Contains(_keys[i].Raylib));
 
         for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
         {

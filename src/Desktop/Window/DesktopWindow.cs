@@ -29,7 +29,7 @@ public static class DesktopWindow
             audio = RaylibAudioOutput.Open();
             session = new GameSession(options, audio);
             if (!audio.IsReady) Log.Warning("No audio device: the game runs without sound.");
-            renderer = new FrameRenderer(session.Host);
+            renderer = new FrameRenderer(session.Host, RenderQualitySetting.Resolve(session.Host.Platform.Settings, options.Quality));
             return Loop(options, session, renderer, audio);
         }
         finally
@@ -41,6 +41,9 @@ public static class DesktopWindow
             Raylib.CloseWindow();
         }
     }
+
+    /// <summary>Recording and replaying step the game as the headless run does, in real time.</summary>
+    private const int FixedFrameRate = 40;
 
     private static int Loop(DesktopOptions options, GameSession session, FrameRenderer renderer, RaylibAudioOutput audio)
     {
@@ -54,7 +57,7 @@ public static class DesktopWindow
         for (int frame = 1; ; frame++)
         {
             // Measuring runs uncapped, so the figures are the frame's work and not the wait for the next one.
-            int wanted = stats != null ? 0 : clock.TargetFrameRate;
+            int wanted = stats != null ? 0 : session.FixedFrames ? FixedFrameRate : clock.TargetFrameRate;
             if (wanted != targetFps) Raylib.SetTargetFPS(targetFps = wanted);
 
             // A file the game cannot start without: say which and what is wrong, not a blank window.
@@ -65,7 +68,7 @@ public static class DesktopWindow
             bool closing = Raylib.WindowShouldClose();
             bool last = closing || (options.Frames > 0 && frame >= options.Frames);
 
-            float dt = Raylib.GetFrameTime();
+            float dt = session.FixedFrames ? GameRunner.FrameTime : Raylib.GetFrameTime();
             input.Poll();
             // A video covers the game as a phone's ad screen does: the game waits behind it.
             if (ads.Playing != null)

@@ -49,6 +49,7 @@ public sealed class Assets
     public bool Exists(string assetPath) => ResolveFile(assetPath, TextExtensions) != null;
     public bool TemplateExists(string assetPath) => ResolveFile(assetPath, TemplateExtensions) != null;
     public bool ImageExists(string assetPath) => ResolveFile(assetPath, ImageExtensions) != null;
+    public bool AudioExists(string assetPath) => ResolveFile(assetPath, AudioExtensions) != null;
     /// <summary>The file of a video asset (players read it themselves), or null when there is none.</summary>
     public string ResolveVideo(string assetPath) => ResolveFile(assetPath, VideoExtensions);
 

@@ -9,6 +9,8 @@ public interface ISettingsStore
 {
     bool HasKey(string key);
     void DeleteKey(string key);
+    /// <summary>Forgets every value (written at the next save).</summary>
+    void DeleteAll();
     string GetString(string key, string defaultValue = null);
     int GetInt(string key, int defaultValue = 0);
     float GetFloat(string key, float defaultValue = 0f);
@@ -52,6 +54,13 @@ public sealed class JsonSettingsStore : ISettingsStore
     public void DeleteKey(string key)
     {
         if (key != null && _values.Remove(key)) Changed();
+    }
+
+    public void DeleteAll()
+    {
+        if (_values.Count == 0) return;
+        _values.Clear();
+        Changed();
     }
 
     public string GetString(string key, string defaultValue = null) => Read(key, defaultValue);

@@ -18,6 +18,10 @@ public abstract class Renderer : Component, IRenderListed
 
     /// <summary>Hidden renderers stay in the scene and keep their state but are not drawn.</summary>
     public bool Visible { get; set; } = true;
+    /// <summary>Whether it darkens what lies behind it from the light (front ends with shadows).</summary>
+    public bool CastShadows { get; set; } = true;
+    /// <summary>Whether shadows fall on it.</summary>
+    public bool ReceiveShadows { get; set; } = true;
     /// <summary>Higher draws later (on top) among renderers of the same kind.</summary>
     public int SortingOrder { get; set; }
 

@@ -19,6 +19,11 @@ public sealed class Canvas : Component
     public Vector2 ReferenceResolution = new(1080f, 1920f);
     /// <summary>0 matches the reference width, 1 the height, between blends the two.</summary>
     public float MatchWidthOrHeight;
+    /// <summary>
+    /// Keep the whole reference resolution on screen: match the width on screens narrower than it,
+    /// the height on wider ones (a portrait game in a landscape window), whatever the match says.
+    /// </summary>
+    public bool Expand;
     /// <summary>A nested canvas with this set draws at its own sorting order instead of its parent's.</summary>
     public bool OverrideSorting;
     /// <summary>Canvases with a higher order draw above (and take touches before) lower ones.</summary>
@@ -65,6 +70,7 @@ public sealed class Canvas : Component
         if (screenWidth <= 0 || screenHeight <= 0 || ReferenceResolution.X <= 0f || ReferenceResolution.Y <= 0f) return 1f;
         float logWidth = MathF.Log2(screenWidth / ReferenceResolution.X);
         float logHeight = MathF.Log2(screenHeight / ReferenceResolution.Y);
+        if (Expand) return MathF.Pow(2f, MathF.Min(logWidth, logHeight));
         float match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
         return MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
     }

@@ -6,13 +6,16 @@ namespace Engine;
 /// Something a canvas draws: the base of images, raw images and texts. Holds the colour and
 /// whether the element catches touches; the front end reads <see cref="DrawColor"/>.
 /// </summary>
-public abstract class UIGraphic : Component
+public abstract class UIGraphic : Component, IColored
 {
     private UIRect _rect;
 
     public Color Color = Color.White;
     /// <summary>Whether touches stop at this element. Transparent elements still catch them (a clear modal mask blocks input).</summary>
     public bool RaycastTarget = true;
+
+    /// <summary>What colour animation tracks drive.</summary>
+    Color IColored.Color { get => Color; set => Color = value; }
 
     /// <summary>State colour a control lays over this graphic (pressed, disabled); white when none.</summary>
     public Color Tint { get; internal set; } = Color.White;

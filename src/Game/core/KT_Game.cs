@@ -228,6 +228,7 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
         if (_gameState != EGameState.Playing) return;
         Hero?.CharacterState = ECharacterState.Dead;
         GameState = EGameState.Revive;
+        PlayAudio(EAudioType.Caught);
         KT_Analytics_Logic._instance.SendLogEvent(EAnalyticsType.LevelDeath, KT_SceneManager._instance._archiveInfo._curLevelIndex + 1);
     }
 
@@ -243,6 +244,7 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
     {
         Hero?.GamePass();
         GameState = EGameState.GamePassing;
+        PlayAudio(EAudioType.ExitReached);
     }
 
     /// <summary>The pass sequence has finished.</summary>
@@ -290,7 +292,7 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
 
     // ---------------------------------------------------------------- audio
 
-    /// <summary>Plays a sound kind: the music, or a one-shot; kinds without a template play nothing.</summary>
+    /// <summary>Plays a sound kind: the music, or a one-shot effect when its kind has a clip (null otherwise, or with sound off).</summary>
     public KT_Sound PlayAudio(EAudioType type)
     {
         var clip = KT_GameData._instance.GetAudioClip(type);
@@ -298,6 +300,12 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
         if (type != EAudioType.BGM) return PlayAudio(clip);
         _bgm = KT_AudioPlayback._instance.Play2D_BGM(clip, EAudioType.BGM);
         return _bgm;
+    }
+
+    /// <summary>Plays an effect from anywhere in the game; nothing while there is no game object (tools, lone tests).</summary>
+    public static void PlayEffect(EAudioType type)
+    {
+        if (HasInstance) _instance.PlayAudio(type);
     }
 
     public KT_Sound PlayAudio(KT_Sound audio) => audio == null ? null : KT_AudioPlayback._instance.Play2D(audio);

@@ -75,6 +75,7 @@ public sealed class KT_RewardSystem : SceneSingleton<KT_RewardSystem>
     {
         var reward = _currRewardItemList[_currOpenChestNumber];
         var core = KT_CoreData._instance;
+        KT_Game.PlayEffect(EAudioType.OpenGift);
         switch (reward._itemType)
         {
             case EItemType.Gold: core.AddMoneyNumber(reward._itemNum, true); break;

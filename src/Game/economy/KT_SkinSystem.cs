@@ -148,6 +148,7 @@ public sealed class KT_SkinSystem : Singleton<KT_SkinSystem>
         var skin = KT_Tools.RandomList(locked);
         Unlock(skin);
         Save();
+        KT_Game.PlayEffect(EAudioType.RandomModel);
         return skin;
     }
 
@@ -158,6 +159,7 @@ public sealed class KT_SkinSystem : Singleton<KT_SkinSystem>
         if (skin == null || !skin.IsLocked) return;
         Unlock(skin);
         Save();
+        KT_Game.PlayEffect(EAudioType.GainModel);
     }
 
     /// <summary>Buys a given coin skin at the discount price; false when it is not on sale or not affordable.</summary>
@@ -170,6 +172,7 @@ public sealed class KT_SkinSystem : Singleton<KT_SkinSystem>
         if (!Spend(price)) return false;
         Unlock(skin);
         Save();
+        KT_Game.PlayEffect(EAudioType.GainModel);
         return true;
     }
 

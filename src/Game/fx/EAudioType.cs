@@ -1,4 +1,7 @@
-/// <summary>The game's sounds by kind; the music and the coin chime have templates.</summary>
+/// <summary>
+/// The game's sounds by kind. Each but <see cref="None"/> and <see cref="BGMSound"/> has a clip:
+/// the music, and the effects under "Audio/Sfx/" named as the kind.
+/// </summary>
 public enum EAudioType
 {
     None = 0,
@@ -13,4 +16,9 @@ public enum EAudioType
     OpenGift = 9,
     /// <summary>A coin picked up in a level.</summary>
     Coin = 10,
+    Caught = 11,
+    SwitchPress = 12,
+    DoorOpen = 13,
+    GlassBreak = 14,
+    ExitReached = 15,
 }

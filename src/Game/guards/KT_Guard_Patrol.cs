@@ -131,6 +131,7 @@ public sealed class KT_Guard_Patrol : KT_RouteGuard
     {
         _anim?.Play(AnimFindChar);
         ShowMarker(KT_SceneManager._instance._symbolEffect);
+        KT_Game.PlayEffect(EAudioType.ScreenShot);
     }
 
     private void ShowMarker(KT_Effect template)

@@ -101,6 +101,7 @@ public sealed class KT_Guard_Shout : KT_RouteGuard, IRegisterEventTarget
     {
         _anim?.Play(AnimFindChar);
         KT_EffectManager._instance.PlayEffect(KT_SceneManager._instance._shoutEffect, _guard, _guard.Position);
+        KT_Game.PlayEffect(EAudioType.ScreenShot);
     }
 
     public override void OnCollEnter(Collision collision)

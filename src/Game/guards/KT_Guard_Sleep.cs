@@ -50,6 +50,7 @@ public sealed class KT_Guard_Sleep : KT_GuardBase
 
         _sleepEffect?.SetActive(false);
         _anim?.Play(AnimWakeUp);
+        KT_Game.PlayEffect(EAudioType.ScreenShot);
         var body = _guard.GetComponent<Rigidbody>() ?? _guard.AddComponent<Rigidbody>();
         body.Constraints = BodyConstraints.FreezeRotation;
         body.UseGravity = false;

@@ -67,5 +67,9 @@ public sealed class KT_Guard_Stand : KT_GuardBase
 
     protected override void setTouchCharFalse() => isTouchChar = false;
 
-    public override void FindChar() => _anim?.Play(AnimFindChar);
+    public override void FindChar()
+    {
+        _anim?.Play(AnimFindChar);
+        KT_Game.PlayEffect(EAudioType.ScreenShot);
+    }
 }

@@ -92,6 +92,7 @@ public sealed partial class KT_Character
         // The muzzle points along the gun's -x.
         var flash = KT_EffectManager._instance.PlayEffect(_effectShoot, null, _gunObj.Position);
         if (flash != null) flash.Node.Rotation = MathEx.LookRotation(-_gunObj.Right, _gunObj.Up);
+        KT_Game.PlayEffect(EAudioType.Shoot);
         guard.GuardState = EGuardState.Dead;
         float held = GameTime.DeltaTime;
         yield return null;

@@ -34,6 +34,7 @@ public sealed class KT_Prop_Glass : KT_PropEventSource
         wall?.SetActive(false);
         BrokenWall?.SetActive(true);
         if (_coll != null) _coll.Enabled = false;
+        KT_Game.PlayEffect(EAudioType.GlassBreak);
         TellGuards();
     }
 }

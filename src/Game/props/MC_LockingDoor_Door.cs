@@ -25,6 +25,7 @@ public sealed class MC_LockingDoor_Door : Component
         if (other.Node.Layer != Layers.Character || _prop == null || !_prop.HasKey() || isOpen) return;
         _prop.CB_UseKey();
         _animDoor?.Play(animationName);
+        KT_Game.PlayEffect(EAudioType.DoorOpen);
         KT_Character._instance.PlayAnimUseKey();
         isOpen = true;
     }

@@ -66,6 +66,8 @@ public abstract class MC_SwitchBase : Component
     {
         // The floor never presses the switch.
         if (other.Node.Layer == Layers.Ground) return;
+        // Only the first body clicks it down.
+        if (_triggerNum <= 0) KT_Game.PlayEffect(EAudioType.SwitchPress);
         switchIsOn = true;
         // A body back on the plate cancels a pending turn-off.
         StopAllSequences();

@@ -98,5 +98,6 @@ public sealed class KT_FloorData : Component
         var boss = _guideBoss.Node;
         _guideBoss.AddForce((-boss.Forward + boss.Up * 2f) * BossPushImpulse, ForceMode.Impulse);
         _guideBoss.AddTorque(-boss.Right * BossSpinImpulse, ForceMode.Impulse);
+        KT_Game.PlayEffect(EAudioType.Blast);
     }
 }

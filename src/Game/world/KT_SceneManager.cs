@@ -12,6 +12,10 @@ public sealed class KT_SceneManager : PersistentSingleton<KT_SceneManager>
     public const int DefaultFirstRepeatPosition = 20;
     private const float CoinDelay = 0.02f;
     private static readonly Color DefaultUIColor = new(0f, 0f, 1f, 1f);
+    /// <summary>Materials the level's colour theme repaints, as the level prefabs name them.</summary>
+    private const string WallMaterial = "Wall", FloorMaterial = "Floor";
+    /// <summary>Walls are the theme's UI colour softened toward white; floors a pale tint of its backdrop.</summary>
+    private const float WallSoftening = 0.2f, FloorPaleness = 0.5f;
 
     // ---------------------------------------------------------------- set on the scene node
 
@@ -50,6 +54,7 @@ public sealed class KT_SceneManager : PersistentSingleton<KT_SceneManager>
     public int _curColorIndex;
     public List<SLevelInfo> _levelList = new();
     public List<SLevelInfo> _repeatLevelList = new();
+    private readonly List<MeshRenderer> _themeRenderers = new();
 
     /// <summary>Frame whose finger movement has already tilted the board (physics may step twice a frame).</summary>
     private int _dragFrame = -1;
@@ -82,9 +87,8 @@ public sealed class KT_SceneManager : PersistentSingleton<KT_SceneManager>
         _levelList.Clear();
         _repeatLevelList.Clear();
         // The repeat cycle leaves out the item introduction levels.
-        int repeatRow = GameDataTable.GetTableGlobalVariableData(1)?.RepeatLevelStart ?? 0;
         BuildLevelLists(DataModuleManager._instance.TableLevelOrderData_Dictionary, KT_NewbieGuide._instance.ItemUnlockLevelNumbers(), _levelList, _repeatLevelList,
-            repeatRow > 0 ? repeatRow - 1 : DefaultFirstRepeatPosition);
+            FirstRepeatPosition(GameDataTable.GetTableGlobalVariableData(1)));
         RefreshSceneUnlockData();
     }
 
@@ -107,10 +111,18 @@ public sealed class KT_SceneManager : PersistentSingleton<KT_SceneManager>
             else
                 info._levelPrefab = SLevelInfo.FormalFolder + level.LevelPrefab;
             levels.Add(info);
-            if (position >= firstRepeatPosition && !itemUnlockLevels.Contains(position + 1)) repeats.Add(info);
+            if (IsInRepeatCycle(position, firstRepeatPosition, itemUnlockLevels)) repeats.Add(info);
             position++;
         }
     }
+
+    /// <summary>Where the repeat cycle starts (from 0): the global record's <c>RepeatLevelStart</c> row, or the 21st when it names none.</summary>
+    public static int FirstRepeatPosition(TableGlobalVariableData globals) =>
+        globals != null && globals.RepeatLevelStart > 0 ? globals.RepeatLevelStart - 1 : DefaultFirstRepeatPosition;
+
+    /// <summary>Whether the order row at <paramref name="position"/> (from 0) comes back in the repeat cycle.</summary>
+    public static bool IsInRepeatCycle(int position, int firstRepeatPosition, ReadOnlySpan<int> itemUnlockLevels) =>
+        position >= firstRepeatPosition && !itemUnlockLevels.Contains(position + 1);
 
     /// <summary>The level for sequence slot <paramref name="index"/>: the list once, then the repeat cycle for ever.</summary>
     public static SLevelInfo ChooseLevel(int index, List<SLevelInfo> levels, List<SLevelInfo> repeats)
@@ -278,7 +290,11 @@ public sealed class KT_SceneManager : PersistentSingleton<KT_SceneManager>
         Invoke(nameof(PayLevelMoney), CoinDelay);
     }
 
-    private void PayLevelMoney() => KT_CoreData._instance.AddMoneyNumber(_curLevelInfo._moneyNumber, true);
+    private void PayLevelMoney()
+    {
+        KT_CoreData._instance.AddMoneyNumber(_curLevelInfo._moneyNumber, true);
+        KT_Game.PlayEffect(EAudioType.GainDiamond);
+    }
 
     /// <summary>Skips the level; it pays like a passed one.</summary>
     public void CB_Skip()
@@ -302,7 +318,24 @@ public sealed class KT_SceneManager : PersistentSingleton<KT_SceneManager>
     {
         _curColorIndex = GameHost.Current.Random.Range(0, _bgColorList.Count);
         if (_curColorIndex < _bgColorList.Count && _spriteGameBG != null) _spriteGameBG.Color = _bgColorList[_curColorIndex];
+        PaintLevel();
         if (UIManager.HasInstance) UIManager.GetInstance().RefreshUIColor();
+    }
+
+    /// <summary>The level's walls and floors take the colours of the theme just picked.</summary>
+    private void PaintLevel()
+    {
+        if (!Component.Alive(_curLevelData) || _curColorIndex >= _bgColorList.Count || _curColorIndex >= _uiColorList.Count) return;
+        var wall = Color.Lerp(_uiColorList[_curColorIndex], Color.White, WallSoftening);
+        var floor = Color.Lerp(_bgColorList[_curColorIndex], Color.White, FloorPaleness);
+        _themeRenderers.Clear();
+        _curLevelData.Node.GetComponentsInChildren(_themeRenderers);
+        foreach (var r in _themeRenderers)
+        {
+            string material = r.SharedMaterial?.Name;
+            if (material == WallMaterial) r.Material.Color = wall;
+            else if (material == FloorMaterial) r.Material.Color = floor;
+        }
     }
 
     /// <summary>The UI colour that goes with the background; blue when there is none.</summary>

@@ -44,7 +44,7 @@ public static class BgmGenerator
     public static void Write(string path)
     {
         var samples = Render();
-        Engine.AtomicFile.Write(path, file => WriteWav(file, samples));
+        Engine.AtomicFile.Write(path, file => Wav.Write(file, samples, SampleRate));
     }
 
     /// <summary>The loop as samples in [-1, 1].</summary>
@@ -131,27 +131,5 @@ public static class BgmGenerator
             previous = noise;
             return 0.03 * Math.Exp(-t / 0.012) * high;
         });
-    }
-
-    /// <summary>16-bit mono PCM at <see cref="SampleRate"/>; the other generated sounds use it too.</summary>
-    internal static void WriteWav(Stream stream, float[] samples)
-    {
-        const short channels = 1, bitsPerSample = 16;
-        int dataBytes = samples.Length * 2;
-        using var w = new BinaryWriter(stream, System.Text.Encoding.ASCII, leaveOpen: true);
-        w.Write("RIFF"u8);
-        w.Write(36 + dataBytes);
-        w.Write("WAVE"u8);
-        w.Write("fmt "u8);
-        w.Write(16);
-        w.Write((short)1);
-        w.Write(channels);
-        w.Write(SampleRate);
-        w.Write(SampleRate * channels * bitsPerSample / 8);
-        w.Write((short)(channels * bitsPerSample / 8));
-        w.Write(bitsPerSample);
-        w.Write("data"u8);
-        w.Write(dataBytes);
-        foreach (float s in samples) w.Write((short)Math.Round(Math.Clamp(s, -1f, 1f) * 32000));
     }
 }

@@ -47,6 +47,19 @@ public class LayoutTests
         Assert.Equal(expected, canvas.ScaleFactor, 4);
     }
 
+    [Theory]
+    [InlineData(540, 1170, 0.5f)]  // narrower than 9:16: the width decides, the canvas grows taller
+    [InlineData(540, 960, 0.5f)]
+    [InlineData(960, 600, 0.3125f)] // landscape: the height decides, the canvas grows wider
+    public void AnExpandingCanvasKeepsTheWholeReferenceOnScreen(int width, int height, float expected)
+    {
+        using var s = new UIScene(width, height);
+        var canvas = s.Canvas();
+        canvas.MatchWidthOrHeight = 0f;
+        canvas.Expand = true;
+        Assert.Equal(expected, canvas.ScaleFactor, 4);
+    }
+
     [Fact]
     public void ChildrenLayOutInsideScaledAndStretchedParents()
     {

@@ -160,6 +160,9 @@ public sealed class AdLogicTests : IDisposable
         var levels = KT_SceneManager._instance._archiveInfo;
         levels._curLevelIndex = 10;
         _g.Ads.CheckRateUs();
+        // The player answers "later".
+        UI_Diplomats._instance.CloseUI(Vrelt.SysDefine.UI_PATH_RATEUS);
+        _g.Test.Frame(10);
         _g.Test.LogLines.Clear();
         _g.Ads.CheckRateUs();
         Assert.False(RateUsAskedFor());
@@ -170,9 +173,7 @@ public sealed class AdLogicTests : IDisposable
         Assert.Equal(2, _g.Core._archivedData._isRateUs);
     }
 
-    // The dialog's form is its screen's to add; until then, asking for it shows up in the log.
-    private bool RateUsAskedFor() =>
-        UI_Diplomats._instance.IsShown(Vrelt.SysDefine.UI_PATH_RATEUS) || _g.Test.LogLines.Contains("uiFormName=" + Vrelt.SysDefine.UI_PATH_RATEUS);
+    private bool RateUsAskedFor() => UI_Diplomats._instance.IsShown(Vrelt.SysDefine.UI_PATH_RATEUS);
 
     [Theory]
     [InlineData(null, null, "https://slidesneak.example/store", "https://slidesneak.example/privacy")]

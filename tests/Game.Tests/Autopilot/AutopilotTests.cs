@@ -94,6 +94,19 @@ public sealed class AutopilotTests : IDisposable
     }
 
     [Fact]
+    public void When_caught_the_autopilot_taps_retry_on_the_revive_screen_and_plays_on()
+    {
+        using var run = Start();
+        Assert.True(run.RunUntil(() => run.State == EGameState.Playing, FramesPerLevel));
+        run.RunFrames(10);
+        KT_Game._instance.CharacterDead();
+
+        Assert.True(run.RunUntil(() => run.State == EGameState.GameMain, 4 * 40), $"stuck in {run.State}");
+        Assert.False(Vrelt.UIManager.GetInstance().GetUI("GameRevive").IsShow());
+        Assert.True(run.RunUntil(() => run.SavedLevelIndex == 1, FramesPerLevel));
+    }
+
+    [Fact]
     public void The_desktop_autoplay_command_prints_the_pinned_line()
     {
         // What `--headless --autoplay --frames 2000 --seed 1` runs, at the window's default size.

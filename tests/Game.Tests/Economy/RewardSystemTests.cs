@@ -113,12 +113,16 @@ public sealed class RewardSystemTests : IDisposable
     [Fact]
     public void A_game_without_the_chest_room_screen_says_so_and_goes_on()
     {
-        _g.Game.GameState = EGameState.SettlementSucceed;
-        _g.Core.CardNumber = 3;
+        // The test forms' configuration has no chest room.
+        using var assets = new Game.Tests.Forms.FormsAssets();
+        using var g = new EconomyGame(assets.Root);
+        g.Start();
+        g.Game.GameState = EGameState.SettlementSucceed;
+        g.Core.CardNumber = 3;
 
-        _g.Game.CheckChestRoom();
+        g.Game.CheckChestRoom();
 
-        Assert.Equal(EGameState.GameMain, _g.Game.GameState);
-        Assert.True(_g.Test.LogLines.Contains("ChestRoom"));
+        Assert.Equal(EGameState.GameMain, g.Game.GameState);
+        Assert.True(g.Test.LogLines.Contains("ChestRoom"));
     }
 }

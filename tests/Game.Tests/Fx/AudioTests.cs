@@ -26,7 +26,7 @@ public sealed class AudioTests : IDisposable
         var template = KT_GameData._instance.GetAudioClip(EAudioType.BGM);
         Assert.True(template._isLoop);
         Assert.Equal(16f, template._clip.Length, 2);
-        Assert.Null(KT_GameData._instance.GetAudioClip(EAudioType.Shoot));
+        Assert.Null(KT_GameData._instance.GetAudioClip(EAudioType.BGMSound));
 
         var music = Playback.Play2D_BGM(template, EAudioType.BGM);
         Assert.True(Audible(music));

@@ -17,6 +17,7 @@ public sealed class GuardLevelTests : IDisposable
     public static TheoryData<string> GuardLevels() => new()
     {
         "Level7", "Level8", "Level9", "Level10", "Level11", "Level12", "Level13", "Level14",
+        "Level34", "Level36", "Level38", "Level39", "Level40",
         "Level64", "Level65", "Level66", "Level69", "Level70", "Level71", "Level73", "Level74", "Level75", "Level76",
     };
 

@@ -57,6 +57,31 @@ public sealed class LevelColourTests
     }
 
     [Fact]
+    public void The_walls_and_floors_of_each_level_take_the_colours_of_its_theme()
+    {
+        using var game = new WorldGame().Start();
+        var levels = game.Levels;
+        var renderers = new List<MeshRenderer>();
+        for (int build = 1; build <= 3; build++)
+        {
+            levels.RefreshLevel();
+            var wall = Color.Lerp(levels._uiColorList[levels._curColorIndex], Color.White, 0.2f);
+            var floor = Color.Lerp(levels._bgColorList[levels._curColorIndex], Color.White, 0.5f);
+            renderers.Clear();
+            game.Level.Node.GetComponentsInChildren(renderers);
+
+            var walls = renderers.Where(r => r.SharedMaterial?.Name == "Wall").ToList();
+            var floors = renderers.Where(r => r.SharedMaterial?.Name == "Floor").ToList();
+            Assert.NotEmpty(walls);
+            Assert.NotEmpty(floors);
+            Assert.All(walls, r => Assert.Equal(wall, r.SharedMaterial.Color));
+            Assert.All(floors, r => Assert.Equal(floor, r.SharedMaterial.Color));
+            // The exit's pad keeps its own colour.
+            Assert.Contains(renderers, r => r.SharedMaterial?.Name == "ExitPad" && r.SharedMaterial.Color != floor);
+        }
+    }
+
+    [Fact]
     public void Without_colours_the_background_stays_and_the_screens_are_blue()
     {
         using var game = new WorldGame().Start();

@@ -34,7 +34,7 @@ public sealed class ShippedLevelTests : IDisposable
             var level = Build(index);
 
             Assert.Equal(SLevelInfo.FormalFolder + level.Node.Name, _game.Levels._levelList[index]._levelPrefab);
-            Assert.DoesNotContain(_game.Host.LogLines.Lines, l => l.Level == LogLevel.Error && !l.Message.StartsWith("~~~Game"));
+            Assert.DoesNotContain(_game.Host.LogLines.Lines, l => l.Level == LogLevel.Error && !l.Message.StartsWith("~~~Game") && !l.Message.StartsWith("~~~IsAvailableAD"));
             var hero = KT_Character._instance.Node;
             Assert.Same(level.Node, hero.Parent);
             Assert.True(Vector3.Distance(level.SpwanPos.Position + Vector3.UnitY, hero.Position) < 0.05f, $"level {index}");

@@ -30,11 +30,6 @@ public sealed class TableLintPass : ILintPass
         var globals = tables.TableGlobalVariableData_Dictionary;
         if (globals != null && !globals.ContainsKey(GlobalRecordKey))
             context.Report(FileOf<TableGlobalVariableData>(), "$", $"no record {GlobalRecordKey}: the game reads its tuning from it");
-        // A repeat start past the last row would leave the cycle empty: the game would replay the first level for ever.
-        if (globals != null && globals.TryGetValue(GlobalRecordKey, out var global) && tables.TableLevelOrderData_Dictionary is { } orderRows
-            && (global.RepeatLevelStart < 0 || global.RepeatLevelStart > orderRows.Count))
-            context.Report(FileOf<TableGlobalVariableData>(), LintContext.TablePath(GlobalRecordKey, "RepeatLevelStart"),
-                $"{global.RepeatLevelStart} is no row of the level order (1..{orderRows.Count}, or 0 for the 21st)");
         CheckLevelOrder(context, tables.TableLevelOrderData_Dictionary, tables.TableLevelData_Dictionary);
         CheckLevels(context, tables.TableLevelData_Dictionary);
         CheckTexts(context, tables.TableTextData_Dictionary);

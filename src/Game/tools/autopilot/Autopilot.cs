@@ -8,10 +8,10 @@ using Engine;
 /// watches where the hero is and how far the board leans, as a player does.
 /// </summary>
 /// <remarks>
-/// Until the settlement and revive screens exist it also presses their buttons: a second after a
-/// pass it calls <see cref="KT_Game.CheckChestRoom"/> ("continue"), a second after being caught
-/// <see cref="KT_Game.CharacterReviveSucceed"/> ("retry"). The game itself never does either.
-/// A second after the item guide pauses play it presses the guide's OK.
+/// On the result screens it taps their buttons through the same pointer, once the button is up
+/// and nothing covers it: "Next" of the success screen, "Retry" of the revive screen, each after
+/// reading the screen for a second.
+/// The item guide's OK is tapped the same way, and a waypoint's item through the HUD's item bar.
 /// </remarks>
 public sealed class Autopilot
 {
@@ -32,10 +32,17 @@ public sealed class Autopilot
     private int _waypoint;
     /// <summary>The waypoint whose item was last used, so each is pressed once.</summary>
     private int _itemUsedAt = -1;
+    /// <summary>The HUD button of the item a waypoint asked for, until it is tapped.</summary>
+    private string _itemDue;
+    private float _itemDueTime;
+    /// <summary>Seconds to find an item's button before going on without it.</summary>
+    private const float ItemTapTimeout = 3f;
     private float _waitLeft;
     private float _screenTime;
     private bool _pressed;
     private Vector2 _finger;
+    /// <summary>A tap under way: pressed last frame, released this one.</summary>
+    private bool _tapping;
 
     public Autopilot(GameHost host, bool caughtRoute = false)
     {
@@ -55,6 +62,14 @@ public sealed class Autopilot
         _host.MakeCurrent();
         // Asking for a manager would create it: before the managers' scene is up, keep hands off.
         if (!KT_Game.HasInstance) return;
+        if (_tapping)
+        {
+            // The second half of a tap: lift the finger where it went down.
+            _tapping = false;
+            _host.Input.MousePosition = _finger;
+            Release();
+            return;
+        }
         var game = KT_Game._instance;
         switch (game.GameState)
         {
@@ -63,18 +78,17 @@ public sealed class Autopilot
                 if (FollowLevel()) Press();
                 break;
             case EGameState.Playing:
-                Steer(dt);
+                if (_itemDue != null) TapItem(dt);
+                else Steer(dt);
                 break;
             case EGameState.SettlementSucceed:
-                if (PressScreenButtonAfterDelay(dt)) game.CheckChestRoom();
+                TapAfterDelay(AfterPassButton(), dt);
                 break;
             case EGameState.Revive:
-                if (PressScreenButtonAfterDelay(dt)) game.CharacterReviveSucceed();
+                TapAfterDelay(ShownButton(ReviveScreen, RetryButton), dt);
                 break;
             case EGameState.Pause:
-                var guide = ShownGuide();
-                if (guide == null) Release();
-                else if (PressScreenButtonAfterDelay(dt)) guide.Confirm();
+                TapAfterDelay(ShownButton(GuideScreen, GuideOkButton), dt);
                 break;
             default:
                 Release();
@@ -84,17 +98,72 @@ public sealed class Autopilot
         if (_pressed) HoldFinger();
     }
 
-    private bool PressScreenButtonAfterDelay(float dt)
+    private const string SuccessScreen = "SettlementSucceed", NextButton = "BtnClose";
+    private const string ReviveScreen = "GameRevive", RetryButton = "BtnRevive";
+    private const string ChestRoom = "ChestRoom", CloseButton = "BtnClose";
+    private const string GuideScreen = "Guide", GuideOkButton = "btnOK";
+    private const string HudScreen = "Game", ItemBarButton = "BtnItemList";
+
+    /// <summary>
+    /// After a passed level: "next" on the success screen, in the chest room a closed chest while
+    /// keys last and then the way on; skin offers are declined, so the coins stay untouched.
+    /// </summary>
+    private Node AfterPassButton() =>
+        ShownButton(SuccessScreen, NextButton)
+        ?? ChestToOpen()
+        ?? ShownButton(ChestRoom, "BtnNoThanks")
+        ?? ShownButton(ChestRoom, CloseButton)
+        ?? ShownButton("GetDiscountSkin", CloseButton)
+        ?? ShownButton("GetSpecialSkin", CloseButton);
+
+    private static Node ChestToOpen()
     {
-        Release();
-        _screenTime += dt;
-        if (_screenTime < ScreenButtonDelay) return false;
-        _screenTime = 0f;
-        return true;
+        if (!Vrelt.UIManager.HasInstance || Vrelt.UIManager.GetInstance().GetUI(ChestRoom) is not UI_IF_ChestRoom { } room || !room.IsShow()) return null;
+        if (KT_CoreData._instance.CardNumber <= 0) return null;
+        foreach (var chest in room._listChest)
+            if (!chest.isOpen && chest._btnBox != null) return chest._btnBox.Node;
+        return null;
     }
 
-    private static UI_IF_Guide ShownGuide() =>
-        Vrelt.UIManager.HasInstance && Vrelt.UIManager.GetInstance().GetUI(Vrelt.SysDefine.UI_Path_Guide) is UI_IF_Guide { } guide && guide.IsShow() ? guide : null;
+    /// <summary>Taps a button once it has been readable for <see cref="ScreenButtonDelay"/>.</summary>
+    private void TapAfterDelay(Node button, float dt)
+    {
+        Release();
+        if (!TryFindButton(button, out var at)) { _screenTime = 0f; return; }
+        _screenTime += dt;
+        if (_screenTime < ScreenButtonDelay) return;
+        _screenTime = 0f;
+        Tap(at);
+    }
+
+    /// <summary>Puts the finger down at a screen point; it is lifted there on the next frame.</summary>
+    private void Tap(Vector2 at)
+    {
+        _finger = at;
+        _pressed = true;
+        _tapping = true;
+    }
+
+    /// <summary>The named button of a screen while the screen is shown, else null.</summary>
+    private static Node ShownButton(string screen, string button)
+    {
+        if (!Vrelt.UIManager.HasInstance) return null;
+        var form = Vrelt.UIManager.GetInstance().GetUI(screen);
+        if (form == null || !form.IsShow()) return null;
+        return Vrelt.SceneNodeUtil.FindTheChildNode(form.Node, button);
+    }
+
+    /// <summary>The screen point of a shown button that a touch there would reach, if there is one.</summary>
+    private static bool TryFindButton(Node node, out Vector2 at)
+    {
+        at = default;
+        var rect = node?.GetComponent<UIRect>();
+        if (rect == null || !node.ActiveInHierarchy) return false;
+        at = rect.ScreenRect.Center;
+        // Only when the button is what a finger there touches (no animation or veil over it).
+        var hits = KT_Import.RaycastGui(at);
+        return hits.Count > 0 && (hits[0].Node == node || hits[0].Node.IsChildOf(node));
+    }
 
     /// <summary>Picks up the solution of the level now built; false while there is none.</summary>
     private bool FollowLevel()
@@ -166,18 +235,53 @@ public sealed class Autopilot
         return points[_waypoint].position;
     }
 
-    /// <summary>Presses the waypoint's item as the HUD's item button does.</summary>
+    /// <summary>
+    /// Uses the waypoint's item once: through the HUD's buttons, tapped before steering goes on. An
+    /// item its guide has not unlocked yet has no button (a level without its cage): it is used as
+    /// the button would.
+    /// </summary>
     private void UseItemOnce(SLevelWaypoint point)
     {
         if (point.useItem == EGuideItemType.None || _itemUsedAt == _waypoint) return;
         _itemUsedAt = _waypoint;
-        var items = KT_ItemSystem._instance;
-        switch (point.useItem)
+        var (type, button) = point.useItem switch
         {
-            case EGuideItemType.GuideGun: items.UseGun(); break;
-            case EGuideItemType.GuideReducer: items.UseReducer(); break;
-            case EGuideItemType.GuidePotion: items.UsePotion(); break;
+            EGuideItemType.GuideGun => (EItemType.Gun, "BtnGun"),
+            EGuideItemType.GuideReducer => (EItemType.Reducer, "BtnReducer"),
+            _ => (EItemType.Potion, "BtnPotion"),
+        };
+        var gameplay = GameHudGameplay.For(_host);
+        if (!gameplay.IsUnlocked(type))
+        {
+            gameplay.Use(type);
+            return;
         }
+        _itemDue = button;
+        _itemDueTime = 0f;
+    }
+
+    /// <summary>
+    /// Unfolds the item bar and taps the item, lifting the steering finger for it. The board keeps
+    /// its tilt meanwhile; the waypoint's wait starts once the item is in use.
+    /// </summary>
+    private void TapItem(float dt)
+    {
+        _itemDueTime += dt;
+        if (_itemDueTime > ItemTapTimeout)
+        {
+            Log.Warning($"Autopilot: the item button {_itemDue} never came up; going on without it.");
+            _itemDue = null;
+            return;
+        }
+        if (_pressed) { Release(); return; }
+        if (TryFindButton(ShownButton(HudScreen, _itemDue), out var at))
+        {
+            Tap(at);
+            _itemDue = null;
+            return;
+        }
+        var hud = Vrelt.UIManager.GetInstance().GetUI(HudScreen) as UI_IF_Game;
+        if (hud != null && !hud.isShowItemList && !hud.isOpeningMask && TryFindButton(ShownButton(HudScreen, ItemBarButton), out at)) Tap(at);
     }
 
     private void Advance(int count)
@@ -203,7 +307,7 @@ public sealed class Autopilot
         _finger = next;
     }
 
-    /// <summary>Puts the finger down on the board, never on a screen element.</summary>
+    /// <summary>Puts the finger down on the board, never on a screen element: while a screen still covers the board, it waits.</summary>
     private void Press()
     {
         if (_pressed) return;
@@ -212,6 +316,7 @@ public sealed class Autopilot
         var start = center;
         for (int i = 0; i < 5 && KT_Import.PointOverGui(start); i++)
             start = center + new Vector2(0f, (i % 2 == 0 ? 1 : -1) * (i / 2 + 1) * input.ScreenHeight * 0.12f);
+        if (KT_Import.PointOverGui(start)) return;
         _finger = start;
         _pressed = true;
     }

@@ -25,7 +25,9 @@ public static class Linter
         new LocalisationLintPass(),
         new Vrelt.FormConfigLintPass(),
         new PropLintPass(),
+        new SoundLintPass(),
         new VideoClipLintPass(),
+        new LevelSequenceLintPass(),
     };
 
     /// <summary>What one run found: the problems that fail it, and the known ones it shows but accepts.</summary>

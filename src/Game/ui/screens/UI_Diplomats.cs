@@ -76,53 +76,56 @@ public sealed class UI_Diplomats : Singleton<UI_Diplomats>
     }
 
     // ---------------------------------------------------------------- relays
-    // A relay to a screen whose form class is not written yet only looks the form up; the
-    // comment names the call the screen's class adds, e.g. (ShownForm("Game") as UI_IF_Game)?.X().
+
+    private UI_IF_Game ShownHud => ShownForm(SysDefine.UI_PATH_GAME) as UI_IF_Game;
 
     /// <summary>Items were added: the item offer re-reads itself, then the HUD's item counters.</summary>
     public void CB_GetItem()
     {
         ShownForm(SysDefine.UI_PATH_GETITEM)?.Refresh();
-        ShownForm(SysDefine.UI_PATH_GAME); // UI_IF_Game.RefreshItemNumberText()
+        ShownHud?.RefreshItemNumberText();
     }
 
     /// <summary>The chest keys changed: the chest room first, then the HUD.</summary>
     public void CB_KeyNumberChanged()
     {
-        ShownForm(SysDefine.UI_PATH_CHESTROOM); // UI_IF_ChestRoom.CB_KeyNumberChanged()
-        ShownForm(SysDefine.UI_PATH_GAME); // UI_IF_Game.RefreshKey()
+        (ShownForm(SysDefine.UI_PATH_CHESTROOM) as UI_IF_ChestRoom)?.CB_KeyNumberChanged();
+        ShownHud?.RefreshKey();
     }
 
     /// <summary>Coins changed; <paramref name="isDelay"/> lets the HUD counter catch up with an animation.</summary>
-    public void RefreshShowMoneyText(bool isDelay) => ShownForm(SysDefine.UI_PATH_GAME); // UI_IF_Game.RefreshMoneyNum(isDelay)
+    public void RefreshShowMoneyText(bool isDelay) => ShownHud?.RefreshMoneyNum(isDelay);
 
     /// <summary>Coins fly from a world position to the HUD counter.</summary>
-    public void PlayCoinEffect(Vector3 startPos) => ShownForm(SysDefine.UI_PATH_GAME); // UI_IF_Game.PlayCoinEffect(startPos)
+    public void PlayCoinEffect(Vector3 startPos) => ShownHud?.PlayCoinEffect(startPos);
 
     /// <summary>The coin ad paid out: the skin screens play their coin effect.</summary>
     public void CB_AddCoin()
     {
-        ShownForm(SysDefine.UI_PATH_SELECTSKIN); // UI_IF_SelectSkin.CB_AddCoin()
-        ShownForm(SysDefine.UI_PATH_GETDISCOUNTSKIN); // UI_IF_GetDiscountSkin.CB_AddCoin()
+        (ShownForm(SysDefine.UI_PATH_SELECTSKIN) as UI_IF_SelectSkin)?.CB_AddCoin();
+        (ShownForm(SysDefine.UI_PATH_GETDISCOUNTSKIN) as UI_IF_GetDiscountSkin)?.CB_AddCoin();
     }
 
-    /// <summary>The guide handed out an item: the HUD flies its icon from the cage to its button.</summary>
-    public void GuideUnlockItem(EGuideItemType type) => ShownForm(SysDefine.UI_PATH_GAME); // UI_IF_Game.GuideUnlockItem(type)
+    /// <summary>The guide's item was claimed: its icon flies to its button on the HUD.</summary>
+    public void GuideUnlockItem(EGuideItemType type) => ShownHud?.GuideUnlockItem(type);
 
-    public void SwitchItemList() => ShownForm(SysDefine.UI_PATH_GAME); // UI_IF_Game.SwitchItemList()
+    public void SwitchItemList() => ShownHud?.SwitchItemList();
 
-    public void RefreshItemNumberText() => ShownForm(SysDefine.UI_PATH_GAME); // UI_IF_Game.RefreshItemNumberText()
+    public void RefreshItemNumberText() => ShownHud?.RefreshItemNumberText();
 
-    public void SetSkinRed() => ShownForm(SysDefine.UI_PATH_MAIN); // UI_IF_Main.SetSkinRed()
+    public void SetSkinRed() => (ShownForm(SysDefine.UI_PATH_MAIN) as UI_IF_Main)?.SetSkinRed();
 
     /// <summary>The special-skin ad paid out; the skin id is not needed, the offer screen knows its skin.</summary>
-    public void CB_UnlockBossSkin(int id) => ShownForm(SysDefine.UI_PATH_GETSPECIALSKIN); // UI_IF_GetSpecialSkin: StartSequence(CloseWithAddSkin())
+    public void CB_UnlockBossSkin(int id)
+    {
+        if (ShownForm(SysDefine.UI_PATH_GETSPECIALSKIN) is UI_IF_GetSpecialSkin offer) offer.StartSequence(offer.CloseWithAddSkin());
+    }
 
-    public void HideCoinBG() => ShownForm(SysDefine.UI_PATH_GAME); // UI_IF_Game.HideCoinBG()
+    public void HideCoinBG() => ShownHud?.HideCoinBG();
 
-    public void ShowCoinBG() => ShownForm(SysDefine.UI_PATH_GAME); // UI_IF_Game.ShowCoinBG()
+    public void ShowCoinBG() => ShownHud?.ShowCoinBG();
 
-    public void SetCoinBGBule() => ShownForm(SysDefine.UI_PATH_GAME); // UI_IF_Game.SetCoinBGBule()
+    public void SetCoinBGBule() => ShownHud?.SetCoinBGBule();
 
-    public void SetCoinBG() => ShownForm(SysDefine.UI_PATH_GAME); // UI_IF_Game.SetCoinBG()
+    public void SetCoinBG() => ShownHud?.SetCoinBG();
 }

@@ -7,9 +7,6 @@ using Vrelt;
 /// </summary>
 public sealed class UI_IF_Guide : BaseUIForm
 {
-    private const int SortingOrder = 100;
-    private const float SortingDelay = 0.02f;
-
     public UIText _textTittle;
     public UIText _textTip;
     public UIImage _imgIcon;
@@ -24,17 +21,11 @@ public sealed class UI_IF_Guide : BaseUIForm
         _textTip = SceneNodeUtil.GetTheChildNodeComponetScripts<UIText>(Node, "textTip");
         _imgIcon = SceneNodeUtil.GetTheChildNodeComponetScripts<UIImage>(Node, "imgIcon");
         RigisterButtonObjectEvent("btnOK", _ => Confirm());
-        Invoke(nameof(SortAbove), SortingDelay);
+        Invoke(nameof(SortAbove), PopUpSorting.Delay);
     }
 
     /// <summary>Above the HUD and the other pop-ups, so the presentation is never covered.</summary>
-    private void SortAbove()
-    {
-        var canvas = GetComponent<Canvas>();
-        if (canvas == null) return;
-        canvas.OverrideSorting = true;
-        canvas.SortingOrder = SortingOrder;
-    }
+    private void SortAbove() => PopUpSorting.SortAbove(this);
 
     /// <summary>Presents the item the current level introduces; on any other level nothing changes.</summary>
     public override void Refresh()

@@ -54,6 +54,9 @@ public sealed class UIManager : Component
     /// <summary>Whether the manager exists now (asking does not create it): no manager, no form to reach.</summary>
     public static bool HasInstance => Alive(GameHost.Current?.Services.Get<UIManager>());
 
+    /// <summary>The names the form configuration maps to templates.</summary>
+    public IEnumerable<string> FormNames => _DicFormsPaths.Keys;
+
     /// <summary>The root canvas node.</summary>
     public Node CanvasNode => _TraCanvasTransfrom;
 
