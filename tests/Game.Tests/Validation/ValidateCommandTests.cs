@@ -57,7 +57,7 @@ public sealed class ValidateCommandTests : IDisposable
         { "guard level without caught route",
           "Level/Formal/Level7: node 'Level7', field 'MC_LevelSolution._caughtWaypoints': a guard level ('Level7/Guard1') without a caught route: the guard level tests prove the catch along it" },
         { "level order ending before the repeat cycle",
-          "Json/TableLevelOrder: $: 35 rows, but the repeat cycle starts at row 36: after the last level the first one plays for ever" },
+          "Json/TableLevelOrder: $: 40 rows, but the repeat cycle starts at row 41: after the last level the first one plays for ever" },
         { "promotion clip missing", "Vrelt/Forms/MoreGames: node 'MoreGames/root/Panel/Offer/Offline', field 'VideoPlayer.Clip': no video Video/PromoClip (.mp4 or .webm) among the assets" },
     };
 
@@ -125,8 +125,10 @@ public sealed class ValidateCommandTests : IDisposable
                 Edit("Json/TableLevelOrder.json", t =>
                 {
                     var rows = t.AsObject();
-                    foreach (var key in rows.Select(r => r.Key).Skip(35).ToList()) rows.Remove(key);
+                    foreach (var key in rows.Select(r => r.Key).Skip(40).ToList()) rows.Remove(key);
                 });
+                // Both set here, so rows added to the order elsewhere leave the case alone.
+                Edit("Json/TableGlobalVariable.json", g => g["1"]!["RepeatLevelStart"] = 41);
                 break;
             case "promotion clip missing": File.Delete(Path.Combine(_folder, "Video", "PromoClip.mp4")); break;
             default: throw new ArgumentException(brokenThing);
