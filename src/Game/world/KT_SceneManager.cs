@@ -252,7 +252,7 @@ public sealed class KT_SceneManager : PersistentSingleton<KT_SceneManager>
         if (frame != _dragFrame)
         {
             _dragFrame = frame;
-            var d = FrameTiltDrag();
+            var d = FrameTiltDrag() * KT_TiltSensitivity.Factor;
             _pitch += d.Y * _pitchSensitivity;
             _yaw -= d.X * _yawSensitivity;
         }

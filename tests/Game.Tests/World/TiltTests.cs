@@ -64,6 +64,26 @@ public sealed class TiltTests : IDisposable
         Assert.NotEqual((0f, 0f), byKey);
     }
 
+    [Theory]
+    [InlineData(KT_TiltSensitivity.Low, 3f)]
+    [InlineData(KT_TiltSensitivity.Normal, 5f)]
+    [InlineData(KT_TiltSensitivity.High, 8f)]
+    [InlineData(7, 5f)] // a hand-edited value out of range reads as normal
+    public void The_sensitivity_setting_scales_drag_and_keys_alike(int step, float pitch)
+    {
+        _game.Host.Host.Platform.Settings.SetInt(KT_TiltSensitivity.SettingKey, step);
+        _game.TouchBoard(BoardPoint);
+        _game.Drag(new Vector2(0, 50));
+        _game.Host.Frame();
+        Assert.Equal(pitch, Levels._pitch, 3);
+
+        // Five frames of a held key drag 50 scaled pixels, scaled the same way.
+        _game.Input.SetMouseButton(0, false);
+        _game.Input.SetKey(Key.Up, true);
+        _game.Host.Frame(5);
+        Assert.Equal(2 * pitch, Levels._pitch, 3);
+    }
+
     [Fact]
     public void The_stick_adds_to_the_keys_within_the_same_clamps()
     {
