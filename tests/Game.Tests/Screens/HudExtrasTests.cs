@@ -48,9 +48,10 @@ public sealed class HudExtrasTests : IDisposable
         var partway = dot.AnchoredPosition;
         Assert.True(partway.X > 0f && partway.Y < 0f, $"dot at {partway}");
 
+        // Both axes at their limits: on the rim, halfway between right and down.
         _g.Seconds(3f);
-        Assert.Equal(36f, dot.AnchoredPosition.X, 2);
-        Assert.Equal(-36f, dot.AnchoredPosition.Y, 2);
+        Assert.Equal(36f * MathF.Sqrt(0.5f), dot.AnchoredPosition.X, 2);
+        Assert.Equal(-36f * MathF.Sqrt(0.5f), dot.AnchoredPosition.Y, 2);
     }
 
     [Fact]

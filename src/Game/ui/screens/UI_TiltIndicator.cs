@@ -17,10 +17,15 @@ public sealed class UI_TiltIndicator : Component
         _dot.AnchoredPosition = Offset(KT_SceneManager._instance) * _radius;
     }
 
-    /// <summary>The lean as a point in the unit square: right when the board tips right, up when its far edge dips.</summary>
-    public static Vector2 Offset(KT_SceneManager board) => new(
-        Share(-board._currentYaw, board._yawMin, board._yawMax),
-        Share(board._currentPitch, board._pitchMin, board._pitchMax));
+    /// <summary>The lean as a point in the unit disc: right when the board tips right, up when its far edge dips.</summary>
+    public static Vector2 Offset(KT_SceneManager board)
+    {
+        var lean = new Vector2(
+            Share(-board._currentYaw, board._yawMin, board._yawMax),
+            Share(board._currentPitch, board._pitchMin, board._pitchMax));
+        // Both axes at their limits would put the dot past the ring's rim.
+        return lean.LengthSquared() > 1f ? Vector2.Normalize(lean) : lean;
+    }
 
     private static float Share(float angle, float min, float max)
     {
