@@ -7,7 +7,8 @@ public sealed class DesktopOptions
 {
     public const string Usage =
         "usage: Desktop [--data-dir DIR] [--assets DIR] [--seed N] [--size WxH] [--frames N] [--screenshot FILE] [--headless] " +
-        "[--autoplay] [--stats] [--try-ad PLACEMENT] [--more-games] [--console] [--quality low|high] | --check-screenshot FILE | --render-icons | --gallery DIR";
+        "[--autoplay] [--stats] [--try-ad PLACEMENT] [--more-games] [--console] [--quality low|high] [--level NAME] [--record FILE | --replay FILE] " +
+        "| --check-screenshot FILE | --render-icons | --gallery DIR";
 
     public string DataDir { get; private set; }
     /// <summary>The assets folder to run on; the one found beside the program when null.</summary>
@@ -31,6 +32,15 @@ public sealed class DesktopOptions
     public bool Console { get; private set; }
     /// <summary>A developer aid: open the "more games" promotion form once the game is up (window only).</summary>
     public bool MoreGames { get; private set; }
+    /// <summary>A formal level ("Level7") started at once in place of the saved one, on a copy of the save.</summary>
+    public string Level { get; private set; }
+    /// <summary>Writes the pointer input of <see cref="Level"/> to this file as a replay.</summary>
+    public string Record { get; private set; }
+    /// <summary>Plays this replay's pointer input back; it names the level, seed and size.</summary>
+    public string Replay { get; private set; }
+    /// <summary>Whether --frames was given (a replay runs its own length otherwise).</summary>
+    private bool _framesGiven;
+
     /// <summary>Checks a PNG written by <see cref="Screenshot"/> instead of playing.</summary>
     public string CheckScreenshot { get; private set; }
     /// <summary>Renders the skin and reward icons from their models into the assets instead of playing.</summary>
@@ -53,7 +63,10 @@ public sealed class DesktopOptions
                 case "--assets": o.AssetsDir = FullPath(name, Value()); break;
                 case "--seed": o.Seed = ParseInt(name, Value(), int.MinValue); break;
                 case "--size": (o.Width, o.Height) = ParseSize(Value()); o.SizeChosen = true; break;
-                case "--frames": o.Frames = ParseInt(name, Value(), 1); break;
+                case "--frames": o.Frames = ParseInt(name, Value(), 1); o._framesGiven = true; break;
+                case "--level": o.Level = LevelName(Value()); break;
+                case "--record": o.Record = FullPath(name, Value()); break;
+                case "--replay": o.Replay = FullPath(name, Value()); break;
                 case "--screenshot": o.Screenshot = FullPath(name, Value()); break;
                 case "--headless": o.Headless = true; break;
                 case "--stats": o.Stats = true; break;
@@ -75,12 +88,33 @@ public sealed class DesktopOptions
         if (o.Headless && o.TryAd != null) throw new UsageException("--try-ad plays the simulated video in the window, not --headless");
         if (o.Headless && o.Console) throw new UsageException("--console is typed into in the window, not --headless");
         if (o.Headless && o.MoreGames) throw new UsageException("--more-games plays the offer in the window, not --headless");
+        if (o.Record != null && o.Replay != null) throw new UsageException("--record and --replay do not go together");
+        if (o.Record != null && o.Level == null) throw new UsageException("--record needs --level NAME");
+        if (o.Replay != null && (o.Level != null || o.Autoplay)) throw new UsageException("--replay names its own level and plays itself: no --level or --autoplay");
+        if (o.Replay != null) o.UseReplayHeader();
         if (o.Headless && o.Frames == 0) throw new UsageException("--headless needs --frames N");
         return o;
     }
 
+    /// <summary>The replay read from <see cref="Replay"/>, once the options are parsed.</summary>
+    public InputReplay ReplayInput { get; private set; }
+
+    /// <summary>A replay is played on its own seed and screen size; headless, for as many frames as it holds unless told otherwise.</summary>
+    private void UseReplayHeader()
+    {
+        try { ReplayInput = InputReplay.Read(Replay); }
+        catch (ReplayFormatException e) { throw new UsageException(e.Message); }
+        Seed = ReplayInput.Seed;
+        (Width, Height) = (ReplayInput.ScreenWidth, ReplayInput.ScreenHeight);
+        if (!_framesGiven && Headless) Frames = ReplayInput.Frames.Count + 1;
+    }
+
+    private static string LevelName(string text) =>
+        text.Length > 0 && text.IndexOfAny(new[] { '/', '\\', '.', ' ' }) < 0 ? text : throw new UsageException($"--level needs a level name as \"Level7\", not '{text}'");
+
     private static RenderQuality ParseQuality(string text) =>
         RenderQualitySetting.TryParse(text, out var quality) ? quality : throw new UsageException($"--quality needs low or high, not '{text}'");
+
     private static string Placement(string text) =>
         Array.IndexOf(TryAdRequest.Placements, text) >= 0
             ? text

@@ -16,7 +16,7 @@ public sealed class GameSession : IDisposable
         Platform platform;
         string dataDir = options.DataDir;
         // The autopilot is a demo: it plays on a copy of the save, never on the player's own.
-        if (options.Autoplay) dataDir = _scratchFolder = SaveCopy.Make(dataDir ?? DesktopDataFolder.Resolve(null));
+        if (options.Autoplay || options.Level != null || options.Replay != null) dataDir = _scratchFolder = SaveCopy.Make(dataDir ?? DesktopDataFolder.Resolve(null));
         try { platform = Platform.CreateDesktop(dataDir); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -36,7 +36,21 @@ public sealed class GameSession : IDisposable
             Host.MakeCurrent();
             Console = new KT_ConsoleOrderManage(null);
         }
+        if (options.Level != null && LevelAuthoring.CheckLevel(Host.Assets, options.Level) is { } noLevel)
+        {
+            Dispose();
+            throw new StartupException(noLevel);
+        }
+        Authoring = LevelAuthoring.For(Host, options.Level, options.Record != null, options.ReplayInput, options.Seed);
+        _recordFile = options.Record;
+        FixedFrames = options.Record != null || options.Replay != null;
     }
+
+    /// <summary>Starts, records or replays a level when asked for; null otherwise.</summary>
+    public LevelAuthoring Authoring { get; }
+    /// <summary>A recording or a replay runs on fixed frames, so it plays back the same anywhere.</summary>
+    public bool FixedFrames { get; }
+    private string _recordFile;
 
     public GameHost Host { get; }
     /// <summary>Plays the levels through the pointer when asked for; null otherwise.</summary>
@@ -52,7 +66,9 @@ public sealed class GameSession : IDisposable
     public void RunFrame(float dt)
     {
         Autopilot?.BeforeFrame(dt);
+        Authoring?.BeforeFrame();
         Host.RunFrame(dt);
+        if (Authoring?.Finished == true) WriteRecording();
         TryAd?.AfterFrame(dt);
         OpenMoreGamesWhenUp();
     }
@@ -68,8 +84,18 @@ public sealed class GameSession : IDisposable
         UI_IF_MoreGames.Open();
     }
 
+    /// <summary>Writes the recording once: when its level ends, or with what there is when the window closes first.</summary>
+    private void WriteRecording()
+    {
+        if (_recordFile == null || Authoring?.Recording == null) return;
+        Authoring.Recording.Write(_recordFile);
+        Log.Info($"Replay of {Authoring.Recording.Level} written to {_recordFile} ({Authoring.Recording.Frames.Count} frames).");
+        _recordFile = null;
+    }
+
     public void Dispose()
     {
+        WriteRecording();
         Host.Dispose();
         if (_scratchFolder != null) Directory.Delete(_scratchFolder, recursive: true);
     }

@@ -11,7 +11,9 @@ public static class ToolCommands
         "generate sfx FOLDER        write every sound effect as WAV into the folder\n" +
         "generate promo-clip CLIP POSTER  write the built-in promotion clip (MP4, needs ffmpeg) and its poster (PNG)\n" +
         PromoServerCommand.Usage + "\n" +
-        "validate [ASSETS]          lint all content (tables, templates, levels, forms); exit 1 on any problem";
+        LevelCurveCommand.Usage + "\n" +
+        "validate [ASSETS]          lint all content (tables, templates, levels, forms); exit 1 on any problem\n" +
+        "replay-to-solution FILE [LEVEL] [ASSETS]  make a passing replay the level's solution (its own level by default), then let the autopilot play it";
 
     /// <summary>
     /// Lints all content under the assets folder: one line per problem on the error output, naming
@@ -31,6 +33,42 @@ public static class ToolCommands
             $"{result.Problems.Count} problems, {result.Known.Count} known");
         return result.Failed ? ExitCodes.Failed : ExitCodes.Ok;
     }
+
+    /// <summary>
+    /// Writes the path a passing replay takes as the level's "_waypoints", then runs the autopilot on
+    /// the level: exit 0 when it passes along them, 1 when the waypoints need a hand.
+    /// </summary>
+    private static int ReplayToSolution(string file, string level, string assetsFolder, TextWriter output, TextWriter error)
+    {
+        List<SLevelWaypoint> waypoints;
+        InputReplay replay;
+        try
+        {
+            replay = InputReplay.Read(file);
+            waypoints = ReplaySolution.Waypoints(replay, assetsFolder);
+        }
+        catch (ReplayFormatException e)
+        {
+            error.WriteLine($"replay-to-solution: {e.Message}");
+            return ExitCodes.BadInput;
+        }
+        level ??= replay.Level;
+        string levelFile = Path.Combine(assetsFolder, SLevelInfo.FormalFolder + level + ".json");
+        string json = ReplaySolution.ToJson(waypoints);
+        if (!File.Exists(levelFile) || !ReplaySolution.WriteInto(levelFile, json))
+        {
+            error.WriteLine($"replay-to-solution: {levelFile} has no MC_LevelSolution \"_waypoints\" list to replace; the waypoints are {json}");
+            return ExitCodes.BadInput;
+        }
+        output.WriteLine($"{level}: {waypoints.Count} waypoints written to {levelFile}: {json}");
+        using var check = new GameRunner(new GameRunOptions { Level = level, Autoplay = true, AssetsFolder = assetsFolder, Seed = replay.Seed });
+        bool passed = check.RunUntil(() => check.State == EGameState.SettlementSucceed, AutopilotCheckFrames);
+        output.WriteLine(passed ? $"{level}: the autopilot passes it in {check.FramesRun} frames" : $"{level}: the autopilot does not pass it (still {check.State} after {check.FramesRun} frames): adjust the waypoints by hand");
+        return passed ? ExitCodes.Ok : ExitCodes.Failed;
+    }
+
+    /// <summary>A minute of play at 1/40 s frames.</summary>
+    private const int AutopilotCheckFrames = 40 * 60;
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
@@ -55,10 +93,18 @@ public static class ToolCommands
                 return ExitCodes.Ok;
             case ["promo-server", .. var rest]:
                 return PromoServerCommand.Run(rest, output, error);
+            case ["levels", .. var rest]:
+                return LevelCurveCommand.Run(rest, output, error);
             case ["validate"]:
                 return Validate(Engine.HostOptions.FindAssetsFolder(), output, error);
             case ["validate", var folder]:
                 return Validate(folder, output, error);
+            case ["replay-to-solution", var file]:
+                return ReplayToSolution(file, null, Engine.HostOptions.FindAssetsFolder(), output, error);
+            case ["replay-to-solution", var file, var level]:
+                return ReplayToSolution(file, level, Engine.HostOptions.FindAssetsFolder(), output, error);
+            case ["replay-to-solution", var file, var level, var folder]:
+                return ReplayToSolution(file, level, folder, output, error);
             default:
                 error.WriteLine(Usage);
                 return ExitCodes.Usage;

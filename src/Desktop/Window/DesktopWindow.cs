@@ -42,6 +42,9 @@ public static class DesktopWindow
         }
     }
 
+    /// <summary>Recording and replaying step the game as the headless run does, in real time.</summary>
+    private const int FixedFrameRate = 40;
+
     private static int Loop(DesktopOptions options, GameSession session, FrameRenderer renderer, RaylibAudioOutput audio)
     {
         using var input = new RaylibInput();
@@ -62,7 +65,7 @@ public static class DesktopWindow
         for (int frame = 1; ; frame++)
         {
             // Measuring runs uncapped, so the figures are the frame's work and not the wait for the next one.
-            int wanted = stats != null ? 0 : clock.TargetFrameRate;
+            int wanted = stats != null ? 0 : session.FixedFrames ? FixedFrameRate : clock.TargetFrameRate;
             if (wanted != targetFps) Raylib.SetTargetFPS(targetFps = wanted);
 
             // A file the game cannot start without: say which and what is wrong, not a blank window.
@@ -73,7 +76,7 @@ public static class DesktopWindow
             bool closing = Raylib.WindowShouldClose();
             bool last = closing || (options.Frames > 0 && frame >= options.Frames);
 
-            float dt = Raylib.GetFrameTime();
+            float dt = session.FixedFrames ? GameRunner.FrameTime : Raylib.GetFrameTime();
             input.Poll();
             habits.Update(input);
             // A video covers the game as a phone's ad screen does: the game waits behind it.

@@ -13,7 +13,8 @@ public static class HeadlessRunner
     public static int Run(DesktopOptions options, TextWriter output, TextWriter error)
     {
         string dataFolder = options.DataDir ?? DesktopDataFolder.Resolve(null);
-        string scratch = options.Autoplay ? SaveCopy.Make(dataFolder) : null;
+        // Authoring a level is no play of the player's own either.
+        string scratch = options.Autoplay || options.Level != null || options.Replay != null ? SaveCopy.Make(dataFolder) : null;
         try
         {
             using var runner = new GameRunner(new GameRunOptions
@@ -25,9 +26,15 @@ public static class HeadlessRunner
                 Autoplay = options.Autoplay,
                 ScreenWidth = options.Width,
                 ScreenHeight = options.Height,
+                Level = options.Level,
+                Record = options.Record != null,
+                Replay = options.ReplayInput,
             });
+            if (options.Level != null && LevelAuthoring.CheckLevel(runner.Host.Assets, options.Level) is { } noLevel)
+                throw new StartupException(noLevel);
             runner.RunFrames(options.Frames);
             if (Failed(runner.Host, error)) return 1;
+            runner.Authoring?.Recording?.Write(options.Record);
             output.WriteLine(runner.ResultLine());
             return 0;
         }

@@ -86,6 +86,14 @@ public sealed class Assets
     public AudioClip LoadAudio(string assetPath) => LoadHandle(assetPath, AudioExtensions, f => new AudioClip(assetPath, f));
     public FontAsset LoadFont(string assetPath) => LoadHandle(assetPath, FontExtensions, f => new FontAsset(assetPath, f));
 
+    /// <summary>
+    /// A material file ("Material/Wall"), read once: every renderer naming it shares the one instance
+    /// (a renderer's <see cref="Renderer.Material"/> still copies before changing it). A broken file throws
+    /// <see cref="TemplateException"/> naming it.
+    /// </summary>
+    public Material LoadMaterial(string assetPath) =>
+        LoadHandle(assetPath, TemplateExtensions, f => TemplateReader.ReadMaterial(assetPath, File.ReadAllText(f), this));
+
     private readonly Dictionary<string, object> _handles = new(StringComparer.Ordinal);
 
     private T LoadHandle<T>(string assetPath, string[] extensions, Func<string, T> make) where T : class

@@ -55,6 +55,20 @@ internal sealed class TemplateReader
         return reader._root;
     }
 
+    /// <summary>Reads a material file: one JSON object of <see cref="Material"/> fields.</summary>
+    public static Material ReadMaterial(string file, string json, Assets assets)
+    {
+        var reader = new TemplateReader(file, assets);
+        JsonDocument document;
+        try { document = JsonDocument.Parse(json ?? "", DataJson.DocumentOptions); }
+        catch (JsonException e)
+        {
+            throw new TemplateException(file, null, null, DataJson.Describe(e).Problem, e);
+        }
+        using (document)
+            return (Material)reader.ReadObject(typeof(Material), document.RootElement, new ValueContext(null, null, 0)).Create(null);
+    }
+
     // ---------------------------------------------------------------- nodes
 
     private NodeBlueprint ReadNode(JsonElement json, string parentPath, int depth)
@@ -241,6 +255,8 @@ internal sealed class TemplateReader
         if (type == typeof(Quaternion)) { var f = ReadFloats(v, 3, at); return new ConstantValue(Euler.ToQuaternion(f[0], f[1], f[2])); }
         if (type == typeof(Color)) return new ConstantValue(ReadColor(v, at));
         if (type == typeof(Template) || type == typeof(AudioClip) || type == typeof(ImageAsset) || type == typeof(FontAsset)) return ReadAsset(type, v, at);
+        // A material is written in place or named by path ("Material/Wall"): a named one is one instance every renderer shares.
+        if (type == typeof(Material) && v.ValueKind == JsonValueKind.String) return ReadAsset(type, v, at);
         if (type == typeof(Node)) return ReadReference(null, v, at);
         if (typeof(Component).IsAssignableFrom(type)) return ReadReference(type, v, at);
         if (type.IsArray && type.GetArrayRank() == 1) return ReadList(type, type.GetElementType(), v, at);
@@ -329,6 +345,7 @@ internal sealed class TemplateReader
         object asset = type == typeof(Template) ? LoadTemplate(path, at.NodePath, at.Field)
             : type == typeof(AudioClip) ? _assets.LoadAudio(path)
             : type == typeof(ImageAsset) ? _assets.LoadImage(path)
+            : type == typeof(Material) ? _assets.LoadMaterial(path)
             : _assets.LoadFont(path);
         // A missing asset is the assets' rule: logged, field left empty. The validator lists it.
         if (asset == null) _missingAssets.Add(new TemplateProblem(_file, at.NodePath, at.Field, $"asset '{path}' not found"));

@@ -5,11 +5,13 @@ namespace Engine;
 /// <summary>
 /// Loads every template under an assets folder and collects what is wrong with each: load errors
 /// and asset references that point nowhere. Data tables ("Json/") and the form configuration
-/// ("Vrelt/Json/") are JSON but not templates, and are skipped.
+/// ("Vrelt/Json/") are JSON but not templates, and are skipped; material files ("Material/") are
+/// read as materials.
 /// </summary>
 public static class TemplateValidator
 {
-    private static readonly string[] NotTemplates = { "Json/", "Vrelt/Json/" };
+    private const string MaterialFolder = "Material/";
+    private static readonly string[] NotTemplates = { "Json/", "Vrelt/Json/", MaterialFolder };
 
     /// <summary>
     /// What one validation run found: every template path, the problems, and the templates that
@@ -42,6 +44,12 @@ public static class TemplateValidator
         foreach (var file in files)
         {
             string assetPath = AssetPathOf(assets.Root, file);
+            if (assetPath.StartsWith(MaterialFolder, StringComparison.Ordinal))
+            {
+                try { assets.LoadMaterial(assetPath); }
+                catch (TemplateException e) { if (seen.Add(e.Message)) problems.Add(e.AsProblem()); }
+                continue;
+            }
             if (!IsTemplate(assetPath)) continue;
             paths.Add(assetPath);
             try

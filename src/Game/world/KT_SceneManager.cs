@@ -8,8 +8,8 @@ using Vrelt;
 /// </summary>
 public sealed class KT_SceneManager : PersistentSingleton<KT_SceneManager>
 {
-    /// <summary>Levels from this position of the order table on make up the repeat cycle.</summary>
-    private const int FirstRepeatPosition = 20;
+    /// <summary>Levels from this position of the order table on make up the repeat cycle, unless the global record names a row.</summary>
+    public const int DefaultFirstRepeatPosition = 20;
     private const float CoinDelay = 0.02f;
     /// <summary>Scaled pixels a held tilt key or a full stick drags per second: end to end of the range in about a second.</summary>
     private const float AxisDragSpeed = 400f;
@@ -89,16 +89,18 @@ public sealed class KT_SceneManager : PersistentSingleton<KT_SceneManager>
         _levelList.Clear();
         _repeatLevelList.Clear();
         // The repeat cycle leaves out the item introduction levels.
-        BuildLevelLists(DataModuleManager._instance.TableLevelOrderData_Dictionary, KT_NewbieGuide._instance.ItemUnlockLevelNumbers(), _levelList, _repeatLevelList);
+        BuildLevelLists(DataModuleManager._instance.TableLevelOrderData_Dictionary, KT_NewbieGuide._instance.ItemUnlockLevelNumbers(), _levelList, _repeatLevelList,
+            FirstRepeatPosition(GameDataTable.GetTableGlobalVariableData(1)));
         RefreshSceneUnlockData();
     }
 
     /// <summary>
     /// Makes one <see cref="SLevelInfo"/> per order row (in file order) into <paramref name="levels"/>,
-    /// and puts those from the 21st row on that unlock no item into <paramref name="repeats"/>.
+    /// and puts those from position <paramref name="firstRepeatPosition"/> (zero-based; the 21st row by
+    /// default) on that unlock no item into <paramref name="repeats"/>.
     /// </summary>
     public static void BuildLevelLists(IEnumerable<KeyValuePair<int, TableLevelOrderData>> orderRows, ReadOnlySpan<int> itemUnlockLevels,
-        List<SLevelInfo> levels, List<SLevelInfo> repeats)
+        List<SLevelInfo> levels, List<SLevelInfo> repeats, int firstRepeatPosition = DefaultFirstRepeatPosition)
     {
         int position = 0;
         foreach (var (_, row) in orderRows)
@@ -111,10 +113,18 @@ public sealed class KT_SceneManager : PersistentSingleton<KT_SceneManager>
             else
                 info._levelPrefab = SLevelInfo.FormalFolder + level.LevelPrefab;
             levels.Add(info);
-            if (position >= FirstRepeatPosition && !itemUnlockLevels.Contains(position + 1)) repeats.Add(info);
+            if (IsInRepeatCycle(position, firstRepeatPosition, itemUnlockLevels)) repeats.Add(info);
             position++;
         }
     }
+
+    /// <summary>Where the repeat cycle starts (from 0): the global record's <c>RepeatLevelStart</c> row, or the 21st when it names none.</summary>
+    public static int FirstRepeatPosition(TableGlobalVariableData globals) =>
+        globals != null && globals.RepeatLevelStart > 0 ? globals.RepeatLevelStart - 1 : DefaultFirstRepeatPosition;
+
+    /// <summary>Whether the order row at <paramref name="position"/> (from 0) comes back in the repeat cycle.</summary>
+    public static bool IsInRepeatCycle(int position, int firstRepeatPosition, ReadOnlySpan<int> itemUnlockLevels) =>
+        position >= firstRepeatPosition && !itemUnlockLevels.Contains(position + 1);
 
     /// <summary>The level for sequence slot <paramref name="index"/>: the list once, then the repeat cycle for ever.</summary>
     public static SLevelInfo ChooseLevel(int index, List<SLevelInfo> levels, List<SLevelInfo> repeats)

@@ -63,9 +63,11 @@ public sealed class AutopilotTests : IDisposable
         string level = KT_SceneManager._instance._curLevelData.Node.Name;
         Assert.NotNull(KT_SceneManager._instance._curLevelData.GetComponent<MC_LevelSolution>());
 
-        Assert.True(run.RunUntil(() => run.SavedLevelIndex == levelIndex + 1, FramesPerLevel),
+        // A solution passes at the first go: the autopilot's "retry" after a catch would hide a bad one.
+        Assert.True(run.RunUntil(() => run.SavedLevelIndex == levelIndex + 1 || run.State == EGameState.Revive, FramesPerLevel),
             $"{level}: {run.State}, hero at {KT_Character._instance.Node.Position}, waypoint {run.Autopilot.CurrentWaypoint}");
-        Assert.Equal(EGameState.SettlementSucceed, run.State);
+        Assert.True(run.State == EGameState.SettlementSucceed,
+            $"{level}: {run.State}, hero at {KT_Character._instance.Node.Position}, waypoint {run.Autopilot.CurrentWaypoint}");
     }
 
     [Fact]

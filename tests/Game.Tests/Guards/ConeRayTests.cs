@@ -5,7 +5,7 @@ namespace Game.Tests.Guards;
 
 public sealed class ConeRayTests
 {
-    public static TheoryData<int> GuardLevels() => new() { 6, 7, 8, 10, 11, 12, 13 };
+    public static TheoryData<string> GuardLevels() => new() { "Level7", "Level8", "Level9", "Level11", "Level12", "Level13", "Level14" };
 
     /// <summary>
     /// The cone's sweep gathers the shapes within reach once and tests its rays against those;
@@ -14,9 +14,9 @@ public sealed class ConeRayTests
     /// </summary>
     [Theory]
     [MemberData(nameof(GuardLevels))]
-    public void The_gathered_sweep_hits_exactly_what_plain_ray_casts_hit(int levelIndex)
+    public void The_gathered_sweep_hits_exactly_what_plain_ray_casts_hit(string levelName)
     {
-        using var world = new GuardWorld(levelIndex);
+        using var world = new GuardWorld(levelName);
         var cones = world.Level.Node.GetComponentsInChildren<KT_ConeOfSight>();
         var fan = new RayFan(world.Host.Host.Physics);
         int compared = 0, hits = 0;

@@ -13,18 +13,21 @@ public sealed class GuardLevelTests : IDisposable
         try { Directory.Delete(_dataFolder, recursive: true); } catch (IOException) { }
     }
 
-    /// <summary>Order positions of the levels with guards, and their names.</summary>
-    public static TheoryData<int, string> GuardLevels() => new()
+    /// <summary>The levels whose guards catch a careless hero.</summary>
+    public static TheoryData<string> GuardLevels() => new()
     {
-        { 6, "Level7" }, { 7, "Level8" }, { 8, "Level9" }, { 9, "Level10" }, { 10, "Level11" }, { 11, "Level12" }, { 12, "Level13" }, { 13, "Level14" },
+        "Level7", "Level8", "Level9", "Level10", "Level11", "Level12", "Level13", "Level14",
+        "Level34", "Level36", "Level38", "Level39", "Level40",
+        "Level64", "Level65", "Level66", "Level69", "Level70", "Level71", "Level73", "Level74", "Level75", "Level76",
     };
 
     [Theory]
     [MemberData(nameof(GuardLevels))]
-    public void The_caught_route_of_each_guard_level_gets_the_hero_caught(int levelIndex, string name)
+    public void The_caught_route_of_each_guard_level_gets_the_hero_caught(string name)
     {
         using var run = new GameRunner(new GameRunOptions { Autoplay = true, CaughtRoute = true, DataFolder = _dataFolder });
         Assert.True(run.RunUntil(() => run.State == EGameState.Loading, 20));
+        int levelIndex = ShippedOrder.PositionOf(name);
         KT_CoreData._instance._archivedData._levelUnlockInfo = new SLevelUnlockInfo { _curLevelIndex = levelIndex };
         Assert.True(run.RunUntil(() => run.State == EGameState.GameMain, FramesPerLevel));
         Assert.Equal(name, KT_SceneManager._instance._curLevelData.Node.Name);

@@ -6,7 +6,7 @@ namespace Game.Tests.Guards;
 /// <summary>The guard kinds in the shipped levels that introduce them.</summary>
 public sealed class GuardTests
 {
-    private const int LoopLevel = 6, WatchLevel = 7, StandLevel = 8, SleepLevel = 9, AlarmLevel = 10, DeadWallLevel = 11;
+    private const string LoopLevel = "Level7", WatchLevel = "Level8", StandLevel = "Level9", SleepLevel = "Level10", AlarmLevel = "Level11", DeadWallLevel = "Level12";
 
     [Fact]
     public void A_patrol_guard_catches_the_hero_in_front_and_only_stops_when_touched_from_behind()

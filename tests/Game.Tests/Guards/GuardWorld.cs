@@ -9,9 +9,10 @@ public sealed class GuardWorld : IDisposable
 {
     private readonly WorldGame _game = new WorldGame().Start();
 
-    public GuardWorld(int levelIndex)
+    /// <summary>Builds the shipped level of that name at its place in the order.</summary>
+    public GuardWorld(string levelName)
     {
-        Levels._archiveInfo._curLevelIndex = levelIndex;
+        Levels._archiveInfo._curLevelIndex = ShippedOrder.PositionOf(levelName);
         Levels.RefreshLevel();
         Host.Frame();
         // Playing without a finger on the board: the board stays level.

@@ -60,16 +60,22 @@ public sealed class ItemSystemTests : IDisposable
     [Fact]
     public void A_free_level_lends_the_items_without_touching_the_counts_and_a_paid_one_takes_one_each()
     {
-        // The introduction levels follow each other: on the potion's, all three runs of free levels overlap.
+        // Each item is free on its introduction level and the levels of its run after it.
+        StartOn(_g.Guide._reducerUnlockInfo.LevelIndex + 1);
+        _g.BuildLevel(ItemsGame.Board());
+        _g.StartPlaying();
+        Assert.True(_g.Guide.GetReducerFree());
+        _g.Items.UseReducer();
+        Assert.True(_g.Items.IsReducering());
+        Assert.Equal(0, _g.Items.ReducerNumber);
+
         StartOn(_g.Guide._potionUnlockInfo.LevelIndex);
         _g.BuildLevel(ItemsGame.Board());
         _g.StartPlaying();
-        Assert.True(_g.Guide.GetGunFree() && _g.Guide.GetReducerFree() && _g.Guide.GetPotionFree());
-
-        _g.Items.UseReducer();
+        Assert.True(_g.Guide.GetPotionFree());
         _g.Items.UsePotion();
-        Assert.True(_g.Items.IsReducering() && _g.Items.IsPotioning());
-        Assert.Equal((0, 0), (_g.Items.ReducerNumber, _g.Items.PotionNumber));
+        Assert.True(_g.Items.IsPotioning());
+        Assert.Equal(0, _g.Items.PotionNumber);
 
         StartOn(PaidLevel);
         _g.BuildLevel(ItemsGame.Board());

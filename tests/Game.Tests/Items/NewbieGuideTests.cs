@@ -52,24 +52,27 @@ public sealed class NewbieGuideTests : IDisposable
         foreach (int number in numbers) Assert.DoesNotContain(levels._levelList[number - 1], levels._repeatLevelList);
     }
 
-    /// <summary>Slots relative to the gun's introduction level g (reducer g + 1, potion g + 2 in the shipped data).</summary>
+    /// <summary>Slots relative to an item's introduction level, as the guide's node enters them.</summary>
     [Theory]
-    [InlineData(-1, EGuideItemType.None)]
-    [InlineData(0, EGuideItemType.GuideGun)]
-    [InlineData(1, EGuideItemType.GuideReducer)]
-    [InlineData(2, EGuideItemType.GuidePotion)]
-    [InlineData(3, EGuideItemType.None)]
-    public void The_guide_plays_on_its_introduction_level_only_and_only_until_claimed(int offset, EGuideItemType expected)
+    [InlineData(EGuideItemType.GuideGun, -1, EGuideItemType.None)]
+    [InlineData(EGuideItemType.GuideGun, 0, EGuideItemType.GuideGun)]
+    [InlineData(EGuideItemType.GuideGun, 1, EGuideItemType.None)]
+    [InlineData(EGuideItemType.GuideReducer, 0, EGuideItemType.GuideReducer)]
+    [InlineData(EGuideItemType.GuidePotion, 0, EGuideItemType.GuidePotion)]
+    [InlineData(EGuideItemType.GuidePotion, 1, EGuideItemType.None)]
+    public void The_guide_plays_on_its_introduction_level_only_and_only_until_claimed(EGuideItemType item, int offset, EGuideItemType expected)
     {
         _g = new ItemsGame();
-        int slot = _g.Guide._gunUnlockInfo.LevelIndex + offset;
+        var guide = _g.Guide;
+        int[] introductions = { guide._gunUnlockInfo.LevelIndex, guide._reducerUnlockInfo.LevelIndex, guide._potionUnlockInfo.LevelIndex };
+        int slot = introductions[(int)item - (int)EGuideItemType.GuideGun] + offset;
         _g.Dispose();
         _g = new ItemsGame(slot, new SNewbieGuideInfo());
 
         Assert.Equal(expected, _g.Guide.GetGuideItemType());
         Assert.Equal(expected != EGuideItemType.None, _g.Guide.GetCurFloorPlayGuide());
         // Start-up unlocked what lies behind the player: the items introduced before this slot.
-        Assert.Equal(Math.Clamp(offset, 0, 3), _g.Guide.UnlockedItemNumber());
+        Assert.Equal(introductions.Count(i => i < slot), _g.Guide.UnlockedItemNumber());
 
         _g.Guide.GuideUnlockItem(expected);
         Assert.False(_g.Guide.GetCurFloorPlayGuide());

@@ -50,6 +50,14 @@ public sealed class ValidateCommandTests : IDisposable
         { "canvas child off the UI layer", "Vrelt/Canvas: node 'Canvas/Normal': on layer 0, but UI nodes go on layer 5 (UI)" },
         { "label naming no text", "Vrelt/Forms/Test: node 'Test/root/Title', field 'Widget_LocalizationTextByID._id': text 999 is not in Json/TableText" },
         { "known problem fixed", "lint-known.txt: \"Json/TableSkin: $.1.SkinIcon: icon 'Image/Icon/Skin/Skin1' not found\": no longer occurs: take it off the list" },
+        { "solution through a wall",
+          "Level/Formal/Level1: node 'Level1', field 'MC_LevelSolution._waypoints[0]': the way from (0, -5) to (0, 4.7) runs into the wall 'Level1/Block'" },
+        { "solution along a wall's end",
+          "Level/Formal/Level1: node 'Level1', field 'MC_LevelSolution._waypoints[0]': the way from (0, -5) to (0, 4.7) runs into the wall 'Level1/Block'" },
+        { "guard level without caught route",
+          "Level/Formal/Level7: node 'Level7', field 'MC_LevelSolution._caughtWaypoints': a guard level ('Level7/Guard1') without a caught route: the guard level tests prove the catch along it" },
+        { "level order ending before the repeat cycle",
+          "Json/TableLevelOrder: $: 35 rows, but the repeat cycle starts at row 36: after the last level the first one plays for ever" },
         { "promotion clip missing", "Vrelt/Forms/MoreGames: node 'MoreGames/root/Panel/Offer/Offline', field 'VideoPlayer.Clip': no video Video/PromoClip (.mp4 or .webm) among the assets" },
     };
 
@@ -81,9 +89,9 @@ public sealed class ValidateCommandTests : IDisposable
             case "level without floor":
                 Edit(Level1, l =>
                 {
-                    // The room's floor goes, and the exit's landing stops being floor.
-                    var children = l["children"]!.AsArray();
-                    children.Remove(children.First(c => (string)c!["template"] == "Prefab/Level/Floor"));
+                    // Neither the room's floor nor the exit's landing is floor any more.
+                    var room = l["children"]!.AsArray().First(c => (string)c!["template"] == "Prefab/Level/Room")!.AsObject();
+                    room["overrides"] = JsonNode.Parse("""{ "M_SA_ground_01": { "layer": "Default" } }""");
                     ExitOf(l)["overrides"] = JsonNode.Parse("""{ "M_SA_ground_01": { "layer": "Default" } }""");
                 });
                 break;
@@ -107,10 +115,27 @@ public sealed class ValidateCommandTests : IDisposable
                 // Listed as known, but the icon is there.
                 File.AppendAllText(Path.Combine(_folder, "lint-known.txt"), "Json/TableSkin: $.1.SkinIcon: icon 'Image/Icon/Skin/Skin1' not found\n");
                 break;
+            case "solution through a wall": AddWall(Level1, "[0, 0.5, 0]", "[4, 1, 0.5]"); break;
+            // Its end reaches just past the line, and it is turned: the test is in the wall's own space.
+            case "solution along a wall's end": AddWall(Level1, "[1.9, 0.5, 0]", "[4, 1, 0.5]", "[0, 20, 0]"); break;
+            case "guard level without caught route":
+                Edit("Level/Formal/Level7.json", l => l["components"]!.AsArray().First(c => (string)c!["type"] == "MC_LevelSolution")!.AsObject().Remove("_caughtWaypoints"));
+                break;
+            case "level order ending before the repeat cycle":
+                Edit("Json/TableLevelOrder.json", t =>
+                {
+                    var rows = t.AsObject();
+                    foreach (var key in rows.Select(r => r.Key).Skip(35).ToList()) rows.Remove(key);
+                });
+                break;
             case "promotion clip missing": File.Delete(Path.Combine(_folder, "Video", "PromoClip.mp4")); break;
             default: throw new ArgumentException(brokenThing);
         }
     }
+
+    private void AddWall(string level, string position, string scale, string rotation = "[0, 0, 0]") =>
+        Edit(level, l => l["children"]!.AsArray().Add(JsonNode.Parse(
+            $$"""{ "template": "Prefab/Level/Wall", "name": "Block", "position": {{position}}, "rotation": {{rotation}}, "scale": {{scale}} }""")));
 
     private static JsonObject ExitOf(JsonNode level) =>
         level["children"]!.AsArray().First(c => (string)c!["template"] == "Prefab/Level/Exit")!.AsObject();

@@ -44,11 +44,11 @@ public sealed class BadLevelTests
     {
         using var game = new WorldGame(editAssets: true, beforeStart: g => g.WriteAsset("Json/TableLevelOrder.json", """
             { "1": { "ID": 1, "LevelID": 1, "IsShowCard": false, "MoneyNumber": 50 },
-              "2": { "ID": 2, "LevelID": 77, "IsShowCard": false, "MoneyNumber": 60 },
+              "2": { "ID": 2, "LevelID": 999, "IsShowCard": false, "MoneyNumber": 60 },
               "3": { "ID": 3, "LevelID": 3, "IsShowCard": false, "MoneyNumber": 70 } }
             """)).Start();
 
-        Assert.True(game.Host.LogLines.Contains("TableLevelOrder row 2: LevelID 77 names no level in Json/TableLevel"));
+        Assert.True(game.Host.LogLines.Contains("TableLevelOrder row 2: LevelID 999 names no level in Json/TableLevel"));
         Assert.Equal(3, game.Levels._levelList.Count);
 
         game.Levels.CB_Skip();

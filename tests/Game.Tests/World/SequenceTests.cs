@@ -1,11 +1,15 @@
 using System.Text;
+using Engine;
 
 namespace Game.Tests.World;
 
 public sealed class SequenceTests
 {
-    /// <summary>An order table of <paramref name="rows"/> rows over levels 1..rows, each row's level named "L" + its id.</summary>
-    private static WorldGame GameWithRows(int rows, int danglingRow = 0)
+    /// <summary>
+    /// An order table of <paramref name="rows"/> rows over levels 1..rows, each row's level named "L" + its id,
+    /// repeating from row <paramref name="repeatLevelStart"/> (0: the default).
+    /// </summary>
+    private static WorldGame GameWithRows(int rows, int danglingRow = 0, int repeatLevelStart = 0)
     {
         var order = new StringBuilder("{");
         var levels = new StringBuilder("{");
@@ -20,6 +24,8 @@ public sealed class SequenceTests
         {
             g.WriteAsset("Json/TableLevelOrder.json", order.Append('}').ToString());
             g.WriteAsset("Json/TableLevel.json", levels.Append('}').ToString());
+            string globals = File.ReadAllText(Path.Combine(HostOptions.FindAssetsFolder(), "Json", "TableGlobalVariable.json"));
+            g.WriteAsset("Json/TableGlobalVariable.json", System.Text.RegularExpressions.Regex.Replace(globals, "\"RepeatLevelStart\": \\d+", $"\"RepeatLevelStart\": {repeatLevelStart}"));
         });
     }
 
@@ -43,6 +49,19 @@ public sealed class SequenceTests
         Assert.Equal(expectedRow, game.Levels._curLevelInfo._id);
         Assert.Equal("Level/Formal/L" + expectedRow, game.Levels._curLevelInfo._levelPrefab);
         Assert.Equal(rows > 20 ? rows - 20 : 0, game.Levels._repeatLevelList.Count);
+    }
+
+    [Theory]
+    [InlineData(30, 26, 5)]   // rows 26..30
+    [InlineData(30, 36, 0)]   // past the last row: beyond the list plays the first level
+    public void The_global_record_chooses_the_first_repeated_row(int rows, int repeatLevelStart, int cycleLength)
+    {
+        using var game = GameWithRows(rows, repeatLevelStart: repeatLevelStart).Start();
+
+        Assert.Equal(cycleLength, game.Levels._repeatLevelList.Count);
+        game.Levels._archiveInfo._curLevelIndex = rows + 6;
+        game.Levels.RefreshLevel();
+        Assert.Equal(cycleLength == 0 ? 1 : repeatLevelStart + 1, game.Levels._curLevelInfo._id);
     }
 
     [Fact]

@@ -90,7 +90,7 @@ public sealed class ShippedLevelTests : IDisposable
     [Fact]
     public void The_boss_stands_until_the_hero_knocks_it_over()
     {
-        var level = Build(5);
+        var level = Build(ShippedOrder.PositionOf("Level6"));
         var boss = level._guideBoss;
         Assert.NotNull(boss);
         _game.Host.Frame(20);

@@ -30,4 +30,6 @@ public sealed class TableGlobalVariableData : DataModuleTable<TableGlobalVariabl
     public float SpecialSkinChance { get; set; }
     /// <summary>Skin progress added per passed level, as a fraction of the bar.</summary>
     public float AddSkinProgress { get; set; }
+    /// <summary>One-based row of the level order from which the levels repeat once all are played; 0 for the 21st.</summary>
+    public int RepeatLevelStart { get; set; }
 }

@@ -12,6 +12,12 @@ public sealed class GameRunOptions
     public bool Autoplay { get; set; }
     /// <summary>The autopilot plays each level's route that gets the hero caught (<see cref="MC_LevelSolution._caughtWaypoints"/>).</summary>
     public bool CaughtRoute { get; set; }
+    /// <summary>A formal level to start at once (as "Level7"), in place of the saved one; null plays the saved one.</summary>
+    public string Level { get; set; }
+    /// <summary>Records the pointer in <see cref="Level"/> until it is passed or lost (<see cref="GameRunner.Authoring"/>).</summary>
+    public bool Record { get; set; }
+    /// <summary>A replay to feed through the input, frame by frame; it names its level and seed.</summary>
+    public InputReplay Replay { get; set; }
     /// <summary>The assets folder; the repository's when null.</summary>
     public string AssetsFolder { get; set; }
     public int ScreenWidth { get; set; } = 1080;

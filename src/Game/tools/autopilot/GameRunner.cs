@@ -20,12 +20,15 @@ public sealed class GameRunner : IDisposable
         hostOptions.RethrowFaults = options.RethrowFaults;
         Host = GameSetup.Start(hostOptions, options.ScreenWidth, options.ScreenHeight);
         if (options.Autoplay) Autopilot = new Autopilot(Host, options.CaughtRoute);
+        Authoring = LevelAuthoring.For(Host, options.Level, options.Record, options.Replay, options.Seed);
     }
 
     public GameRunOptions Options { get; }
     public GameHost Host { get; }
     /// <summary>The autopilot, or null when nobody plays.</summary>
     public Autopilot Autopilot { get; }
+    /// <summary>Starts, records or replays a level when asked for; null otherwise.</summary>
+    public LevelAuthoring Authoring { get; }
     public int FramesRun { get; private set; }
 
     /// <summary>The game's state; <see cref="EGameState.None"/> before the managers' scene is up.</summary>
@@ -51,14 +54,15 @@ public sealed class GameRunner : IDisposable
     public void RunFrame()
     {
         Autopilot?.BeforeFrame(FrameTime);
+        Authoring?.BeforeFrame();
         Host.RunFrame(FrameTime);
         FramesRun++;
     }
 
-    /// <summary>Runs frames; a failed start-up (<see cref="GameHost.StartupError"/>) ends the run early.</summary>
+    /// <summary>Runs frames; a failed start-up (<see cref="GameHost.StartupError"/>), a finished recording or replay end the run early.</summary>
     public void RunFrames(int count)
     {
-        for (int i = 0; i < count && Host.StartupError == null; i++) RunFrame();
+        for (int i = 0; i < count && Host.StartupError == null && Authoring?.Finished != true; i++) RunFrame();
     }
 
     /// <summary>Runs frames until the condition holds; false if it still fails after <paramref name="maxFrames"/>.</summary>

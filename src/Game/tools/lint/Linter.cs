@@ -27,6 +27,7 @@ public static class Linter
         new PropLintPass(),
         new SoundLintPass(),
         new VideoClipLintPass(),
+        new LevelSequenceLintPass(),
     };
 
     /// <summary>What one run found: the problems that fail it, and the known ones it shows but accepts.</summary>
