@@ -16,6 +16,8 @@ public sealed class DesktopOptions
     public int Seed { get; private set; } = 1;
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
+    /// <summary>The size was given on the command line, so it wins over the one remembered.</summary>
+    public bool SizeChosen { get; private set; }
     /// <summary>Quit after this many frames; 0 runs until the window closes.</summary>
     public int Frames { get; private set; }
     public string Screenshot { get; private set; }
@@ -60,7 +62,7 @@ public sealed class DesktopOptions
                 case "--data-dir": o.DataDir = FullPath(name, Value()); break;
                 case "--assets": o.AssetsDir = FullPath(name, Value()); break;
                 case "--seed": o.Seed = ParseInt(name, Value(), int.MinValue); break;
-                case "--size": (o.Width, o.Height) = ParseSize(Value()); break;
+                case "--size": (o.Width, o.Height) = ParseSize(Value()); o.SizeChosen = true; break;
                 case "--frames": o.Frames = ParseInt(name, Value(), 1); o._framesGiven = true; break;
                 case "--level": o.Level = LevelName(Value()); break;
                 case "--record": o.Record = FullPath(name, Value()); break;

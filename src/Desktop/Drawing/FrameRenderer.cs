@@ -16,6 +16,7 @@ public sealed class FrameRenderer : IDisposable
     private readonly UIRenderer _ui;
     private readonly RaylibTextMeasurer _measurer;
     private readonly SimulatedAdOverlay _adOverlay;
+    private readonly PauseOverlay _pauseOverlay;
 
     public FrameRenderer(GameHost host, RenderQuality quality)
     {
@@ -28,6 +29,7 @@ public sealed class FrameRenderer : IDisposable
         _ui = new UIRenderer(_textures, _videos, _fonts, _text);
         _measurer = new RaylibTextMeasurer(_fonts, _text);
         _adOverlay = new SimulatedAdOverlay(_fonts, _text);
+        _pauseOverlay = new PauseOverlay(_fonts, _text);
         UISystem.For(host).TextMeasurer = _measurer;
     }
 
@@ -40,15 +42,17 @@ public sealed class FrameRenderer : IDisposable
 
     /// <summary>
     /// The frame, with the stand-in SDK's video over everything while one plays; without
-    /// <paramref name="withUI"/> the world alone (the gallery's level views).
+    /// <paramref name="withUI"/> the world alone (the gallery's level views); dimmed under the
+    /// pause line while <paramref name="paused"/>.
     /// </summary>
-    public void Draw(SimulatedAdPlayback video = null, string developerNote = null, bool withUI = true)
+    public void Draw(SimulatedAdPlayback video = null, string developerNote = null, bool withUI = true, bool paused = false)
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         _measurer.Drawing = true;
         _scene.Draw(RenderWorld.Of(_host), width, height);
         if (withUI) _ui.Draw(UISystem.For(_host), height);
         if (video != null) _adOverlay.Draw(video, width, height);
+        else if (paused) _pauseOverlay.Draw(width, height);
         if (developerNote != null) DrawNote(developerNote, width);
         _measurer.Drawing = false;
     }

@@ -13,6 +13,7 @@ public sealed class RaylibInput : IDisposable
     private static readonly MouseButton[] Buttons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle, MouseButton.Side };
     // X11's numbers for the same buttons.
     private static readonly int[] X11Buttons = { 1, 3, 2, 8 };
+    private const float StickDeadZone = 0.2f;
 
     private readonly (Key Key, KeyboardKey Raylib)[] _keys = KeyMap.Build();
     private readonly HashSet<KeyboardKey> _pressedSinceLastFrame = new();
@@ -72,6 +73,8 @@ public sealed class RaylibInput : IDisposable
         for (int i = 0; i < _keys.Length; i++)
             input.SetKey(_keys[i].Key, Raylib.IsKeyDown(_keys[i].Raylib) || _pressedSinceLastFrame.Contains(_keys[i].Raylib));
 
+        input.GamepadStick = GamepadStick();
+
         for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
         {
             if (c < 0x10000) { input.AddTypedCharacter((char)c); continue; }
@@ -82,6 +85,14 @@ public sealed class RaylibInput : IDisposable
     }
 
     public void Dispose() => _raw?.Dispose();
+
+    /// <summary>The first gamepad's left stick with y up; a resting stick drifts a little, so small values read as zero.</summary>
+    private static Vector2 GamepadStick()
+    {
+        if (!Raylib.IsGamepadAvailable(0)) return Vector2.Zero;
+        var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        return stick.Length() < StickDeadZone ? Vector2.Zero : stick;
+    }
 
     /// <summary>Pixels per inch from the monitor's physical width; 0 when the monitor does not report one.</summary>
     private static float MonitorDpi()

@@ -48,6 +48,14 @@ public static class DesktopWindow
     private static int Loop(DesktopOptions options, GameSession session, FrameRenderer renderer, RaylibAudioOutput audio)
     {
         using var input = new RaylibInput();
+        var habits = new WindowHabits(session.Host.Platform.Settings, options.SizeChosen);
+        try { return Frames(options, session, renderer, audio, input, habits); }
+        // Kept before the session writes the settings out.
+        finally { habits.Remember(); }
+    }
+
+    private static int Frames(DesktopOptions options, GameSession session, FrameRenderer renderer, RaylibAudioOutput audio, RaylibInput input, WindowHabits habits)
+    {
         var ads = session.SimulatedAds;
         // The click that closed a video is not a touch on the board.
         bool pointerHeldOver = false;
@@ -70,6 +78,7 @@ public static class DesktopWindow
 
             float dt = session.FixedFrames ? GameRunner.FrameTime : Raylib.GetFrameTime();
             input.Poll();
+            habits.Update(input);
             // A video covers the game as a phone's ad screen does: the game waits behind it.
             if (ads.Playing != null)
             {
@@ -77,6 +86,11 @@ public static class DesktopWindow
                 if (input.Pressed(0)
                     && Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), SimulatedAdOverlay.CloseButton(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())))
                     ads.Close();
+            }
+            else if (habits.Paused)
+            {
+                // The click that ends the pause is not a touch on the board.
+                pointerHeldOver = true;
             }
             else
             {
@@ -90,7 +104,7 @@ public static class DesktopWindow
 
             renderer.Prepare();
             Raylib.BeginDrawing();
-            renderer.Draw(ads.Playing, session.TryAd?.Status);
+            renderer.Draw(ads.Playing, session.TryAd?.Status, paused: habits.Paused);
             bool saved = !last || options.Screenshot == null || Screenshot.Save(options.Screenshot);
             Raylib.EndDrawing();
             stats?.Add(simulated - start, Stopwatch.GetTimestamp() - simulated);

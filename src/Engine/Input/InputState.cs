@@ -48,6 +48,8 @@ public sealed class InputState
     public int ScreenHeight { get; set; } = 1920;
     /// <summary>Dots per inch of the screen, 0 when unknown.</summary>
     public float Dpi { get; set; }
+    /// <summary>The first gamepad's left stick, each axis −1..1 with y up; zero without a gamepad or inside its dead zone.</summary>
+    public Vector2 GamepadStick { get; set; }
     /// <summary>Characters typed this frame (for input fields).</summary>
     public IReadOnlyList<char> TypedCharacters => _typed;
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Vrelt;
 
@@ -122,7 +123,7 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
                 KT_ItemSystem._instance.DoUpdate(dt);
                 break;
             case EGameState.GameMain:
-                if (KT_Import.PrimaryPointerHeld && KT_Import.GetFingers(true).Count > 0)
+                if (KT_Import.PrimaryPointerHeld && KT_Import.GetFingers(true).Count > 0 || KT_Import.GetTiltAxis() != Vector2.Zero)
                 {
                     GameState = EGameState.Playing;
                     var hero = Hero;

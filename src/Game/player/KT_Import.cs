@@ -219,6 +219,21 @@ public sealed class KT_Import : PersistentSingleton<KT_Import>
         }
     }
 
+    /// <summary>
+    /// Arrows, WASD and the gamepad stick as one tilt axis (x right, y up, each −1..1): the board
+    /// leans the way a finger dragged in that direction would lean it.
+    /// </summary>
+    public static Vector2 GetTiltAxis()
+    {
+        var input = GameHost.Current.Input;
+        float x = KeyAxis(input, Key.Right, Key.D, Key.Left, Key.A) + input.GamepadStick.X;
+        float y = KeyAxis(input, Key.Up, Key.W, Key.Down, Key.S) + input.GamepadStick.Y;
+        return new Vector2(Math.Clamp(x, -1f, 1f), Math.Clamp(y, -1f, 1f));
+    }
+
+    private static float KeyAxis(InputState input, Key plus, Key plusAlt, Key minus, Key minusAlt) =>
+        (input.GetKey(plus) || input.GetKey(plusAlt) ? 1f : 0f) - (input.GetKey(minus) || input.GetKey(minusAlt) ? 1f : 0f);
+
     /// <summary>Mean movement of the fingers this frame, in scaled pixels.</summary>
     public static Vector2 GetScaledDelta(List<Finger> list)
     {

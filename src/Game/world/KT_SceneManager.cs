@@ -11,6 +11,8 @@ public sealed class KT_SceneManager : PersistentSingleton<KT_SceneManager>
     /// <summary>Levels from this position of the order table on make up the repeat cycle, unless the global record names a row.</summary>
     public const int DefaultFirstRepeatPosition = 20;
     private const float CoinDelay = 0.02f;
+    /// <summary>Scaled pixels a held tilt key or a full stick drags per second: end to end of the range in about a second.</summary>
+    private const float AxisDragSpeed = 400f;
     private static readonly Color DefaultUIColor = new(0f, 0f, 1f, 1f);
     /// <summary>Materials the level's colour theme repaints, as the level prefabs name them.</summary>
     private const string WallMaterial = "Wall", FloorMaterial = "Floor";
@@ -257,16 +259,12 @@ public sealed class KT_SceneManager : PersistentSingleton<KT_SceneManager>
 
         // The finger moves once per frame; a second step in the same frame must not count it again.
         int frame = GameTime.FrameCount;
-        if (frame != _dragFrame && KT_Import.PrimaryPointerHeld)
+        if (frame != _dragFrame)
         {
-            var fingers = KT_Import.GetFingers(true);
-            if (fingers.Count > 0 && fingers[0].Set)
-            {
-                _dragFrame = frame;
-                var d = KT_Import.GetScaledDelta(fingers);
-                _pitch += d.Y * _pitchSensitivity;
-                _yaw -= d.X * _yawSensitivity;
-            }
+            _dragFrame = frame;
+            var d = FrameTiltDrag() * KT_TiltSensitivity.Factor;
+            _pitch += d.Y * _pitchSensitivity;
+            _yaw -= d.X * _yawSensitivity;
         }
 
         _pitch = Math.Clamp(_pitch, _pitchMin, _pitchMax);
@@ -276,6 +274,21 @@ public sealed class KT_SceneManager : PersistentSingleton<KT_SceneManager>
         _currentPitch = MathEx.Lerp(_currentPitch, _pitch, f);
         _currentYaw = MathEx.Lerp(_currentYaw, _yaw, f);
         _rotateRoot.LocalRotation = Euler.ToQuaternion(_currentPitch, 0f, _currentYaw);
+    }
+
+    /// <summary>
+    /// This frame's tilt as a drag in scaled pixels: the finger's movement plus keys and stick, which
+    /// drag at a steady speed while held.
+    /// </summary>
+    private static Vector2 FrameTiltDrag()
+    {
+        var d = KT_Import.GetTiltAxis() * AxisDragSpeed * GameTime.DeltaTime;
+        if (KT_Import.PrimaryPointerHeld)
+        {
+            var fingers = KT_Import.GetFingers(true);
+            if (fingers.Count > 0 && fingers[0].Set) d += KT_Import.GetScaledDelta(fingers);
+        }
+        return d;
     }
 
     // ---------------------------------------------------------------- outcomes

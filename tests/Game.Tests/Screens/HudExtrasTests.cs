@@ -2,7 +2,7 @@ using Engine;
 
 namespace Game.Tests.Screens;
 
-/// <summary>The HUD's item flight and its developer panel.</summary>
+/// <summary>The HUD's item flight, its tilt gauge and its developer panel.</summary>
 public sealed class HudExtrasTests : IDisposable
 {
     private readonly ScreensGame _g = new();
@@ -32,6 +32,26 @@ public sealed class HudExtrasTests : IDisposable
         Assert.True(left < 0.06f * whole, $"icon at {icon.Node.Position}, button at {target}, from {start}");
         _g.Seconds(0.3f);
         Assert.False(icon.Node.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_tilt_gauge_dot_follows_the_board_to_the_edge_of_its_ring()
+    {
+        _g.Playing();
+        var dot = _g.Get<UIRect>("Game", "TiltIndicator/Dot");
+        Assert.True(dot.Node.ActiveInHierarchy);
+
+        // Right and down: the board leans right and its near edge dips, fully on one axis.
+        _g.Host.Input.SetKey(Key.Right, true);
+        _g.Host.Input.SetKey(Key.S, true);
+        _g.Seconds(0.1f);
+        var partway = dot.AnchoredPosition;
+        Assert.True(partway.X > 0f && partway.Y < 0f, $"dot at {partway}");
+
+        // Both axes at their limits: on the rim, halfway between right and down.
+        _g.Seconds(3f);
+        Assert.Equal(36f * MathF.Sqrt(0.5f), dot.AnchoredPosition.X, 2);
+        Assert.Equal(-36f * MathF.Sqrt(0.5f), dot.AnchoredPosition.Y, 2);
     }
 
     [Fact]

@@ -50,6 +50,23 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void The_tilt_sensitivity_button_steps_through_low_normal_high_and_stores_the_step()
+    {
+        var settings = OpenSettings();
+        var label = _g.Get<UIText>("Setting", "BtnTiltSensitivity/Label");
+        Assert.Equal("Normal", label.Text);
+
+        _g.Tap("Setting", "BtnTiltSensitivity");
+        Assert.Equal("High", label.Text);
+        Assert.Equal(KT_TiltSensitivity.High, _g.Host.Platform.Settings.GetInt(KT_TiltSensitivity.SettingKey));
+
+        _g.Tap("Setting", "BtnTiltSensitivity");
+        Assert.Equal("Low", label.Text);
+        Assert.Equal(KT_TiltSensitivity.Low, KT_TiltSensitivity.Step);
+        Assert.Equal(94, settings._textTiltSensitivity._id);
+    }
+
+    [Fact]
     public void The_privacy_button_opens_the_privacy_page_and_close_hides_the_settings()
     {
         OpenSettings();

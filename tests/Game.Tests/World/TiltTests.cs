@@ -40,6 +40,63 @@ public sealed class TiltTests : IDisposable
         Assert.Equal(yaw, Levels._yaw, 3);
     }
 
+    [Theory]
+    [InlineData(Key.Right, 100f, 0f)]
+    [InlineData(Key.A, -100f, 0f)]
+    [InlineData(Key.W, 0f, 100f)]
+    [InlineData(Key.Down, 0f, -100f)]
+    public void A_held_tilt_key_leans_the_board_as_the_same_drag_does(Key key, float dx, float dy)
+    {
+        // The first frame starts play, as the touch does; ten more drag 400 px/s * 0.25 s = 100 scaled pixels.
+        _game.Input.SetKey(key, true);
+        _game.Host.Frame(11);
+        _game.Input.SetKey(key, false);
+        Assert.Equal(EGameState.Playing, _game.Game.GameState);
+        var byKey = (Levels._pitch, Levels._yaw);
+
+        using var dragged = new WorldGame().Start();
+        dragged.TouchBoard(BoardPoint);
+        dragged.Drag(new Vector2(dx, dy));
+        dragged.Host.Frame();
+
+        Assert.Equal(dragged.Levels._pitch, byKey._pitch, 3);
+        Assert.Equal(dragged.Levels._yaw, byKey._yaw, 3);
+        Assert.NotEqual((0f, 0f), byKey);
+    }
+
+    [Theory]
+    [InlineData(KT_TiltSensitivity.Low, 3f)]
+    [InlineData(KT_TiltSensitivity.Normal, 5f)]
+    [InlineData(KT_TiltSensitivity.High, 8f)]
+    [InlineData(7, 5f)] // a hand-edited value out of range reads as normal
+    public void The_sensitivity_setting_scales_drag_and_keys_alike(int step, float pitch)
+    {
+        _game.Host.Host.Platform.Settings.SetInt(KT_TiltSensitivity.SettingKey, step);
+        _game.TouchBoard(BoardPoint);
+        _game.Drag(new Vector2(0, 50));
+        _game.Host.Frame();
+        Assert.Equal(pitch, Levels._pitch, 3);
+
+        // Five frames of a held key drag 50 scaled pixels, scaled the same way.
+        _game.Input.SetMouseButton(0, false);
+        _game.Input.SetKey(Key.Up, true);
+        _game.Host.Frame(5);
+        Assert.Equal(2 * pitch, Levels._pitch, 3);
+    }
+
+    [Fact]
+    public void The_stick_adds_to_the_keys_within_the_same_clamps()
+    {
+        _game.Input.GamepadStick = new Vector2(1f, -0.5f);
+        _game.Input.SetKey(Key.Right, true);
+        _game.Host.Frame(80);
+
+        // Keys and stick together never pass a full axis; two seconds hold the board at its limit.
+        Assert.Equal(-20f, Levels._yaw, 3);
+        Assert.Equal(-20f, Levels._pitch, 3);
+        Assert.Equal(-20f, Levels._currentYaw, 1);
+    }
+
     [Fact]
     public void The_board_eases_toward_the_target_and_holds_it_when_the_finger_lifts()
     {

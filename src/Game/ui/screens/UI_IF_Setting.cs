@@ -2,7 +2,8 @@ using Engine;
 using Vrelt;
 
 /// <summary>
-/// The pop-up "Setting": music and vibration switches, the language screen and the privacy page.
+/// The pop-up "Setting": music and vibration switches, the tilt sensitivity step, the language
+/// screen and the privacy page.
 /// Each switch slides with its animation when the player flips it, and opens in its rest pose.
 /// </summary>
 public sealed class UI_IF_Setting : BaseUIForm
@@ -15,6 +16,7 @@ public sealed class UI_IF_Setting : BaseUIForm
     public Animator _animSound, _animVibration;
     public UIRect _rectBG;
     public UIImage _imgSoundOn, _imgSoundOff, _imgVibrationOn, _imgVibrationOff;
+    public Widget_LocalizationTextByID _textTiltSensitivity;
 
     public override void Init()
     {
@@ -31,7 +33,10 @@ public sealed class UI_IF_Setting : BaseUIForm
         _imgVibrationOn = Find<UIImage>("VibrationOn");
         _imgVibrationOff = Find<UIImage>("VibrationOff");
 
+        _textTiltSensitivity = SceneNodeUtil.FindTheChildNode(Node, "BtnTiltSensitivity")?.GetComponentInChildren<Widget_LocalizationTextByID>();
+
         RigisterButtonObjectEvent("BtnClose", _ => CloseUIForm());
+        RigisterButtonObjectEvent("BtnTiltSensitivity", _ => NextTiltSensitivity());
         RigisterButtonObjectEvent("BtnPrivacyPolicy", _ => KT_AD_Logic._instance.Open_GDPR());
         RigisterButtonObjectEvent("BtnLanguage", _ => OpenUIForm(SysDefine.UI_PATH_SELECTLANGUAGE, null));
         _toggleSound?.OnValueChanged.AddListener(SoundChanged);
@@ -55,6 +60,21 @@ public sealed class UI_IF_Setting : BaseUIForm
         _animVibration?.CrossFade(on ? TurnOn : TurnOff, SwitchFade);
     }
 
+    private void NextTiltSensitivity()
+    {
+        KT_TiltSensitivity.Step = KT_TiltSensitivity.Next(KT_TiltSensitivity.Step);
+        ShowTiltSensitivity();
+    }
+
+    /// <summary>The button names the stored step; its text widget keeps the name through a language change.</summary>
+    private void ShowTiltSensitivity()
+    {
+        if (_textTiltSensitivity == null) return;
+        _textTiltSensitivity._id = KT_TiltSensitivity.TextId(KT_TiltSensitivity.Step);
+        var label = _textTiltSensitivity.GetComponent<UIText>();
+        if (label != null) label.Text = LanguageMgr.GetInstance().ShowText(_textTiltSensitivity._id) ?? "";
+    }
+
     /// <summary>The switches show the stored settings in their rest poses, without the sliding.</summary>
     public override void Refresh()
     {
@@ -63,6 +83,7 @@ public sealed class UI_IF_Setting : BaseUIForm
         if (_toggleVibration != null) _toggleVibration.IsOn = core.IsVibrate;
         Rest(_animSound, _toggleSound);
         Rest(_animVibration, _toggleVibration);
+        ShowTiltSensitivity();
     }
 
     private static void Rest(Animator anim, UIToggle toggle)
