@@ -40,6 +40,19 @@ public sealed class FaultGuard
         guard.Record(exception, source, where);
     }
 
+    /// <summary>
+    /// Calls each listener of <paramref name="listeners"/> on its own, so one that throws is
+    /// reported and the others still hear the event.
+    /// </summary>
+    public static void InvokeEach<T>(Action<T> listeners, T argument, string where)
+    {
+        foreach (var listener in Delegate.EnumerateInvocationList(listeners))
+        {
+            try { listener(argument); }
+            catch (Exception e) { Report(e, listener, where); }
+        }
+    }
+
     private void Record(Exception exception, object source, string where)
     {
         Count++;

@@ -336,11 +336,7 @@ internal sealed class DecodedVideoPlayer : IVideoPlayer
     internal void RaiseFinished()
     {
         if (_disposed) return;
-        foreach (var listener in Delegate.EnumerateInvocationList(Finished))
-        {
-            try { listener(this); }
-            catch (Exception e) { FaultGuard.Report(e, listener, "video finished"); }
-        }
+        FaultGuard.InvokeEach(Finished, this, "video finished");
     }
 
     public void Dispose()

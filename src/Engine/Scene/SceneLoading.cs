@@ -34,10 +34,6 @@ public sealed class SceneLoadOperation : Wait
 
     internal void Complete()
     {
-        foreach (var listener in Delegate.EnumerateInvocationList(Completed))
-        {
-            try { listener(this); }
-            catch (Exception e) { FaultGuard.Report(e, listener, "scene load completed"); }
-        }
+        FaultGuard.InvokeEach(Completed, this, "scene load completed");
     }
 }
