@@ -90,6 +90,23 @@ public sealed class InputState
         TouchCount = n;
     }
 
+    /// <summary>
+    /// Drops what was written for this frame (buttons and their edges, keys, stick, touches, typed
+    /// characters, scroll), so a playback writes the frame alone; last frame's state stays, so the
+    /// edges it writes read as usual.
+    /// </summary>
+    public void Clear()
+    {
+        Array.Clear(_mouse);
+        Array.Clear(_pressedNow);
+        Array.Clear(_releasedNow);
+        _keys.Clear();
+        _typed.Clear();
+        GamepadStick = Vector2.Zero;
+        MouseScrollDelta = Vector2.Zero;
+        TouchCount = 0;
+    }
+
     public void SetMouseButton(int button, bool down) { if (button >= 0 && button < MouseButtonCount) _mouse[button] = down; }
 
     /// <summary>A press as an event: with <see cref="ReleaseMouseButton"/> in the same frame it makes a click that still reports down and up.</summary>

@@ -187,6 +187,7 @@ public sealed class KT_SceneManager : PersistentSingleton<KT_SceneManager>
         level.Node.LocalRotation = Quaternion.Identity;
         _curLevelData = level;
         level.Init(info);
+        KT_LevelFailures._instance.LevelBuilt(info._levelPrefab);
 
         SetBgColor();
         if (KT_Character.HasInstance) KT_Character._instance.ResetVelocity();
@@ -297,6 +298,7 @@ public sealed class KT_SceneManager : PersistentSingleton<KT_SceneManager>
     public void GamePass()
     {
         _archiveInfo._curLevelIndex++;
+        KT_LevelFailures._instance.Passed();
         // Saved at once: progress must not wait for the coins.
         RefreshSceneUnlockData();
         KT_Game._instance.GameState = EGameState.SettlementSucceed;
