@@ -179,4 +179,31 @@ public sealed class DemonstrationTests
         g.Playing();
         Assert.Equal(EGameState.Playing, g.State);
     }
+
+    [Theory]
+    [InlineData(30, "Level71")]
+    [InlineData(34, "Level72")]
+    [InlineData(39, "Level73")]
+    public void A_demonstration_uses_its_item_without_spending_the_players(int levelIndex, string level)
+    {
+        using var g = new ScreensGame();
+        // All items unlocked, one of each: the level's item button is up.
+        Assert.True(g.FramesUntil(() => g.State == EGameState.Loading, 20));
+        var archive = g.Core._archivedData;
+        archive._levelUnlockInfo = new SLevelUnlockInfo { _curLevelIndex = levelIndex };
+        archive._guideInfo = new SNewbieGuideInfo { _unlockGun = true, _unlockReducer = true, _unlockPotion = true };
+        archive._itemData = new SItemData { _gunNum = 1, _reducerNum = 1, _potionNum = 1 };
+        g.AtMainMenu();
+        Assert.Equal(level, KT_SceneManager._instance._curLevelData.Node.Name);
+        // No free uses after the intro level: here the item costs one.
+        var guide = KT_NewbieGuide._instance;
+        foreach (var info in new[] { guide._gunUnlockInfo, guide._reducerUnlockInfo, guide._potionUnlockInfo }) info.GuideNumber = 0;
+        FailThrice(g);
+
+        WatchDemonstration(g, playerFights: false, out bool reached);
+
+        Assert.True(reached, $"{level}: the demonstration never reached the exit");
+        var items = KT_ItemSystem._instance;
+        Assert.Equal((1, 1, 1), (items.GunNumber, items.ReducerNumber, items.PotionNumber));
+    }
 }
