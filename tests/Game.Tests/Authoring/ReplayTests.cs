@@ -94,4 +94,18 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(1, code);
         Assert.Contains("no level 'Nope': Level/Formal/Nope.json is not among the assets", error);
     }
+
+    [Theory]
+    [InlineData("Level7", "Level 13")]
+    [InlineData("Level60", "Level 3")]
+    public void A_level_started_by_name_shows_its_place_in_the_order_on_the_hud(string level, string shown)
+    {
+        using var run = new GameRunner(new GameRunOptions { Level = level, Autoplay = true, RethrowFaults = true, DataFolder = InFolder("save") });
+        Assert.True(run.RunUntil(() => run.State == EGameState.Playing && KT_SceneManager._instance._curLevelData?.Node.Name == level, 400));
+        run.RunFrames(2);
+
+        var hud = Vrelt.UIManager.GetInstance().GetUI("Game");
+        Assert.Equal(shown, Vrelt.SceneNodeUtil.GetTheChildNodeComponetScripts<Engine.UIText>(hud.Node, "TextLevelNum").Text);
+        Assert.Equal(0, run.SavedLevelIndex);
+    }
 }
