@@ -147,12 +147,15 @@ public sealed class DemonstrationTests
 
         // The player's own play counts again: his pass moves him on.
         var pilot = new global::Autopilot(g.Host);
+        bool hudButtonsBack = false;
         for (int frame = 0; frame < DemonstrationFrames && g.State != EGameState.SettlementSucceed; frame++)
         {
+            hudButtonsBack |= g.State == EGameState.Playing && g.Active("Game", "BtnBack") && g.Active("Game", "BtnReSet");
             pilot.BeforeFrame(GameRunner.FrameTime);
             g.Frames(1);
         }
         Assert.Equal(EGameState.SettlementSucceed, g.State);
+        Assert.True(hudButtonsBack, "the HUD's back and restart buttons did not come back for the player");
         Assert.Equal(index + 1, g.Run.SavedLevelIndex);
         Assert.False(KT_LevelFailures._instance.OffersSolution);
     }
