@@ -17,6 +17,7 @@ public sealed class UIKeyNavigation : Component
 
     private Action<Key> _capture;
     private bool _pausedByKey;
+    private bool _typedLastFrame;
 
     /// <summary>The navigation of the current host, or null before the form manager exists.</summary>
     public static UIKeyNavigation Current => GameHost.Current?.Services.Get<UIKeyNavigation>() is { } nav && Alive(nav) ? nav : null;
@@ -29,6 +30,9 @@ public sealed class UIKeyNavigation : Component
     /// rebound); Escape or B cancel with <see cref="Key.None"/>.
     /// </summary>
     public void CaptureNextKey(Action<Key> onKey) => _capture = onKey;
+
+    /// <summary>Stops waiting for a key without calling back (the waiting form closed).</summary>
+    public void CancelCapture() => _capture = null;
 
     public bool IsCapturing => _capture != null;
 
@@ -46,7 +50,9 @@ public sealed class UIKeyNavigation : Component
     {
         var input = GameHost.Current.Input;
         if (_capture != null) { Capture(input); return; }
+        // The Enter that ends an edit deselects the field in the same frame: it still belongs to the field.
         bool typing = UISystem.For(GameHost.Current).KeyboardCaptured;
+        (typing, _typedLastFrame) = (typing || _typedLastFrame, typing);
         var keys = KT_KeyBindings.Current;
         bool Pressed(EKeyAction action, GamepadButton button) => input.GetGamepadButtonDown(button) || !typing && keys.Pressed(input, action);
 
