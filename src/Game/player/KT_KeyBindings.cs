@@ -113,12 +113,11 @@ public sealed class KT_KeyBindings
         if (string.IsNullOrEmpty(stored)) return Defaults[(int)action];
         var parts = stored.Split(' ');
         var keys = new Key[parts.Length];
-        for (int i = 0; i < parts.Length; i++)
-        {
-            if (Enum.TryParse(parts[i], ignoreCase: false, out keys[i]) && Enum.IsDefined(keys[i]) && CanBind(keys[i]) && !int.TryParse(parts[i], out _)) continue;
-            Log.Warning($"{JsonSettingsStore.FileName}: {SettingPrefix}{action}: \"{stored}\" is not a list of keys; the default keys are used");
-            return Defaults[(int)action];
-        }
-        return keys.Length is 1 or 2 ? keys : Defaults[(int)action];
+        bool valid = parts.Length is 1 or 2;
+        for (int i = 0; i < parts.Length && valid; i++)
+            valid = parts[i].Length > 0 && !char.IsDigit(parts[i][0]) && Enum.TryParse(parts[i], ignoreCase: false, out keys[i]) && Enum.IsDefined(keys[i]) && CanBind(keys[i]);
+        if (valid) return keys;
+        Log.Warning($"{JsonSettingsStore.FileName}: {SettingPrefix}{action}: \"{stored}\" is not one or two keys; the default keys are used");
+        return Defaults[(int)action];
     }
 }
