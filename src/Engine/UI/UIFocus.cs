@@ -142,13 +142,16 @@ public sealed class UIFocus
     /// <summary>Hides the focus (the pointer is in use again); the next key shows it where it was.</summary>
     public void Hide() => Visible = false;
 
-    /// <summary>Per frame: the mouse moving or pressing, or a touch, hides the focus.</summary>
+    /// <summary>
+    /// Per frame: the mouse moving or pressing, or a touch, hides the focus; so does its control
+    /// going out of reach (hidden, disabled, covered by a pop-up). The next key shows it anew.
+    /// </summary>
     internal void Update(InputState input)
     {
         var mouse = input.MousePosition;
         bool pointerUsed = input.TouchCount > 0 || input.GetMouseButtonDown(0) || mouse != _lastMouse;
         _lastMouse = mouse;
-        if (pointerUsed) Visible = false;
+        if (pointerUsed || Visible && (Focused == null || !CanReach(Focused.Node))) Visible = false;
     }
 
     private void Show(UISelectable target)

@@ -38,10 +38,17 @@ public sealed class KeyboardPlayTests : IDisposable
         _g.Seconds(0.5f);
         Assert.True(_g.Shown("KeyBindings") && _g.Shown("Setting"));
 
+        TapKey(Key.Down);
+        var focus = UISystem.For(_g.Host).Focus;
+        Assert.True(focus.Visible && focus.Focused.Node.IsChildOf(_g.Form("KeyBindings").Node));
         TapKey(Key.Escape);
         _g.Seconds(0.5f);
         Assert.False(_g.Shown("KeyBindings"));
         Assert.True(_g.Shown("Setting"));
+        // The focus went with its pop-up; the next key shows it on the one below.
+        Assert.False(focus.Visible);
+        TapKey(Key.Down);
+        Assert.True(focus.Visible && focus.Focused.Node.IsChildOf(_g.Form("Setting").Node));
 
         TapPad(GamepadButton.B);
         _g.Seconds(0.5f);
@@ -99,6 +106,7 @@ public sealed class KeyboardPlayTests : IDisposable
         _g.Tap("Main", "BtnSet");
         _g.Tap("Setting", "BtnKeyBindings");
         _g.Seconds(0.5f);
+        Assert.Equal("Pause: P", _g.Get<UIText>("KeyBindings", "BtnKeyPause/Label").Text);
         _g.Tap("KeyBindings", UI_IF_KeyBindings.ButtonName(EKeyAction.TiltUp));
         Assert.EndsWith(": ...", _g.Get<UIText>("KeyBindings", "BtnKeyTiltUp/Label").Text);
         TapKey(Key.I);

@@ -24,7 +24,10 @@ public sealed class UI_IF_KeyBindings : BaseUIForm
         foreach (var action in KT_KeyBindings.Actions)
         {
             string name = ButtonName(action);
-            _labels[(int)action] = SceneNodeUtil.FindTheChildNode(Node, name)?.Find("Label")?.GetComponent<UIText>();
+            var label = SceneNodeUtil.FindTheChildNode(Node, name)?.Find("Label");
+            _labels[(int)action] = label?.GetComponent<UIText>();
+            // The form writes these labels itself; the button's text widget would blank them.
+            label?.GetComponent<Widget_LocalizationTextByID>()?.DestroyNow();
             RigisterButtonObjectEvent(name, _ => WaitForKey(action));
         }
         _hint = SceneNodeUtil.GetTheChildNodeComponetScripts<UIText>(Node, "TextHint");
