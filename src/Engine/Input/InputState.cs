@@ -85,8 +85,9 @@ public sealed class InputState
         Array.Copy(_mouse, _mousePrev, MouseButtonCount);
         Array.Clear(_pressedNow);
         Array.Clear(_releasedNow);
+        // Copied by the set's own enumerator: UnionWith takes it as an interface and allocates while keys are held.
         _keysPrev.Clear();
-        _keysPrev.UnionWith(_keys);
+        foreach (var key in _keys) _keysPrev.Add(key);
         Array.Copy(_pad, _padPrev, GamepadButtonCount);
         _typed.Clear();
         MouseScrollDelta = Vector2.Zero;

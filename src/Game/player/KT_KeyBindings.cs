@@ -19,8 +19,8 @@ public sealed class KT_KeyBindings
         new[] { Key.Enter, Key.Space }, new[] { Key.Escape }, new[] { Key.P },
     };
 
-    /// <summary>Keys that stay out of the player's reach: the console toggle and keys the desktop reserves.</summary>
-    private static readonly Key[] Reserved = { Key.None, Key.F12, Key.LeftControl };
+    /// <summary>Keys that stay out of the player's reach: the console toggle (F12), the window toggle (F11) and the mirrored pointer (left control).</summary>
+    private static readonly Key[] Reserved = { Key.None, Key.F11, Key.F12, Key.LeftControl };
 
     private readonly Key[][] _keys = new Key[Actions.Length][];
 

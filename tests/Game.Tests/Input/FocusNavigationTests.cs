@@ -126,4 +126,32 @@ public sealed class FocusNavigationTests : IClassFixture<FormsAssets>
         Assert.NotEqual("Q", FocusedName(ui));
         Assert.True(FocusedName(ui) is "A" or "B" or "C" or "D" or "F" or "H");
     }
+
+    [Fact]
+    public void Moving_and_showing_the_focus_and_holding_keys_allocate_nothing()
+    {
+        using var ui = new FormsHost(_assets);
+        ui.Show("Grid");
+        ui.Frame();
+        var moves = new[] { Key.Right, Key.Down, Key.Left, Key.Up };
+        void Press(Key key)
+        {
+            ui.Host.Input.SetKey(key, true);
+            ui.Frame();
+            ui.Host.Input.SetKey(key, false);
+            ui.Frame();
+        }
+        foreach (var key in moves) Press(key);
+
+        long allocated = SteadyAllocations.Measure(() =>
+        {
+            for (int i = 0; i < 50; i++) Press(moves[i % moves.Length]);
+        });
+
+        // Shown, the focus checks every frame that its control is still in reach.
+        long shown = SteadyAllocations.Measure(() => ui.Frame(100));
+
+        Assert.True(Focus(ui).Visible);
+        Assert.Equal((0, 0), (allocated, shown));
+    }
 }
