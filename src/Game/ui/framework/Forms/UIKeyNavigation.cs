@@ -14,6 +14,14 @@ public sealed class UIKeyNavigation : Component
     /// <summary>Children named so are a form's close or back button, in this order of preference.</summary>
     private static readonly string[] BackButtonNames = { "BtnClose", "btn_close", "BtnBack", "btn_Later" };
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    /// <summary>The tilt keys and the d-pad move the focus the same way.</summary>
+    private static readonly (EKeyAction Key, GamepadButton Pad, UIFocusDirection Direction)[] Moves =
+    {
+        (EKeyAction.TiltUp, GamepadButton.DPadUp, UIFocusDirection.Up),
+        (EKeyAction.TiltDown, GamepadButton.DPadDown, UIFocusDirection.Down),
+        (EKeyAction.TiltLeft, GamepadButton.DPadLeft, UIFocusDirection.Left),
+        (EKeyAction.TiltRight, GamepadButton.DPadRight, UIFocusDirection.Right),
+    };
 
     private Action<Key> _capture;
     private bool _pausedByKey;
@@ -59,10 +67,11 @@ public sealed class UIKeyNavigation : Component
         var popUp = TopPopUp();
         var scope = popUp?.Node;
         bool navigate = KeysNavigate();
-        if (input.GetGamepadButtonDown(GamepadButton.DPadUp) || navigate && !typing && keys.Pressed(input, EKeyAction.TiltUp)) Focus.Move(UIFocusDirection.Up, scope);
-        if (input.GetGamepadButtonDown(GamepadButton.DPadDown) || navigate && !typing && keys.Pressed(input, EKeyAction.TiltDown)) Focus.Move(UIFocusDirection.Down, scope);
-        if (input.GetGamepadButtonDown(GamepadButton.DPadLeft) || navigate && !typing && keys.Pressed(input, EKeyAction.TiltLeft)) Focus.Move(UIFocusDirection.Left, scope);
-        if (input.GetGamepadButtonDown(GamepadButton.DPadRight) || navigate && !typing && keys.Pressed(input, EKeyAction.TiltRight)) Focus.Move(UIFocusDirection.Right, scope);
+        for (int i = 0; i < Moves.Length; i++)
+        {
+            var (action, button, direction) = Moves[i];
+            if (input.GetGamepadButtonDown(button) || navigate && !typing && keys.Pressed(input, action)) Focus.Move(direction, scope);
+        }
         if (Pressed(EKeyAction.Confirm, GamepadButton.A)) Focus.Press(scope);
         if (Pressed(EKeyAction.Back, GamepadButton.B))
         {
