@@ -65,6 +65,13 @@ public sealed class FormsAssets : IDisposable
             Cell("D", -300, 0), Cell("E", 0, 0, active: false), Cell("F", 300, 0),
             Cell("G", -300, -300, interactable: false), Cell("H", 0, -300))));
         yield return ("PGrid", Form("PGrid", type: "PopUp", lucency: "Translucence", children: Cell("Q", 300, -300) + "," + Cell("R", 300, 300)));
+        // A slider above a button, for the keys that step a focused slider.
+        yield return ("Slide", Form("Slide", children: """
+            { "name": "S", "layer": "UI", "components": [
+                { "type": "UIRect", "SizeDelta": [600, 80], "AnchoredPosition": [0, 200] },
+                { "type": "UIImage" },
+                { "type": "UISlider", "MinValue": 0, "MaxValue": 10 } ] }
+            """ + "," + Cell("Ok", 0, -200)));
         // Show: two scale tracks of 0.3 s and 0.2 s. Hide: one move track of 0.2 s.
         yield return ("Anim", Form("Anim", type: "PopUp", lucency: "ImPenetrable",
             components: """

@@ -56,6 +56,22 @@ public sealed class FocusNavigationTests : IClassFixture<FormsAssets>
         Assert.Equal(expected, FocusedName(ui));
     }
 
+    [Theory]
+    [InlineData("Down Right Right", "S", 2f)]
+    [InlineData("Down Right Left Left", "S", 0f)]  // held at the minimum
+    [InlineData("Down Right Down", "Ok", 1f)]      // up and down still move on
+    public void Left_and_right_step_a_focused_slider_by_a_tenth(string presses, string focused, float value)
+    {
+        using var ui = new FormsHost(_assets);
+        ui.Show("Slide");
+        ui.Frame();
+        foreach (var press in presses.Split(' ')) Tap(ui, press);
+        Assert.Equal(focused, FocusedName(ui));
+        Assert.Equal(value, Child(ui, "Slide", "S").GetComponent<UISlider>().Value, 4);
+    }
+
+    private static Node Child(FormsHost ui, string form, string name) => Vrelt.SceneNodeUtil.FindTheChildNode(ui.Form(form).Node, name);
+
     [Fact]
     public void The_focus_shows_only_after_a_key_and_hides_when_the_mouse_moves()
     {
