@@ -230,7 +230,7 @@ public sealed class KT_Import : PersistentSingleton<KT_Import>
         if (Vrelt.UIKeyNavigation.Navigating) return Vector2.Zero;
         var input = host.Input;
         var axis = input.GamepadStick;
-        if (UISystem.For(host) is not { KeyboardCaptured: true })
+        if (host.GetSystem<UISystem>() is not { KeyboardCaptured: true })
         {
             var keys = KT_KeyBindings.Current;
             axis.X += KeyAxis(keys, input, EKeyAction.TiltRight, EKeyAction.TiltLeft);
