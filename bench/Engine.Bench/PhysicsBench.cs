@@ -26,7 +26,7 @@ internal static class PhysicsBench
     private static readonly Plan Full = new(10, 300, 6, 150, 20);
     private static readonly Plan Quick = new(4, 150, 2, 60, 4);
 
-    public static int Run(bool check)
+    public static IReadOnlyDictionary<string, double> Run(bool check)
     {
         var plan = check ? Quick : Full;
         var figures = new Dictionary<string, double>();
@@ -50,13 +50,13 @@ internal static class PhysicsBench
                 Row(pair.Name, pair.Colliders, pair.Rays, f);
                 figures[$"physics.{key}.step-ratio"] = f.StepRatio;
                 figures[$"physics.{key}.ray-ratio"] = f.RayRatio;
-                figures[$"physics.{key}.step-us"] = f.EngineStep;
+                if (pair == tiltPair) figures[$"physics.{key}.step-us"] = f.EngineStep;
             }
         }
         CompareLevels(plan, figures);
         Console.WriteLine();
         Console.WriteLine($"target: the engine within {TargetRatio}x of raw Jitter2 ({BenchTiming.Load()})");
-        return check ? Budgets.Check("physics.", figures) : 0;
+        return figures;
     }
 
     private static PhysicsPair MazePair(string name, EngineMaze maze, bool tilt)

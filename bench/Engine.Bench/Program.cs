@@ -6,7 +6,7 @@ bool check = args.Contains("--check");
 switch (command)
 {
     case "physics":
-        return PhysicsBench.Run(check);
+        return Budgets.Run(check, "physics.", () => PhysicsBench.Run(check));
     case "hash":
         Console.WriteLine(PhysicsHashScenario.Run());
         return 0;

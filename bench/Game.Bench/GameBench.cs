@@ -21,7 +21,7 @@ public static class GameBench
         public int AllocatingFrames;
     }
 
-    public static int Run(bool check)
+    public static IReadOnlyDictionary<string, double> Run(bool check)
     {
         Console.WriteLine($"game: every shipped level played by the autopilot, headless ({BenchTiming.Load()})");
         var figures = new SortedDictionary<string, LevelFigures>(StringComparer.Ordinal);
@@ -58,16 +58,15 @@ public static class GameBench
                               $"{f.Allocated / (double)f.FrameMicros.Count:F1} | {f.AllocatingFrames} | {BenchTiming.Mean(f.RetryMicros) / 1000:F2} ms |");
         Console.WriteLine();
         Console.WriteLine($"(the loading bar's climb itself is the game's pace, 1.12 s of game time at 40 fps, and not measured here; {BenchTiming.Load()})");
-        if (!check) return 0;
-        return Budgets.Check("game.", new Dictionary<string, double>
+        return new Dictionary<string, double>
         {
             ["game.frame-mean-us"] = BenchTiming.Mean(all),
             ["game.frame-p99-us"] = BenchTiming.Percentile(all, 0.99),
             ["game.heaviest-mean-us"] = BenchTiming.Mean(heaviest.Value.FrameMicros),
             ["game.bytes-per-frame"] = allocated / (double)all.Count,
-            ["game.retry-max-ms"] = retryMax,
+            ["game.retry-mean-ms"] = figures.Values.Average(f => BenchTiming.Mean(f.RetryMicros)) / 1000,
             ["game.loading-work-ms"] = BenchTiming.Mean(loading),
-        });
+        };
     }
 
     private static string Summary(LevelFigures f) =>

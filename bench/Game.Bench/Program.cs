@@ -6,7 +6,7 @@ bool check = args.Contains("--check");
 switch (command)
 {
     case "game":
-        return GameBench.Run(check);
+        return Budgets.Run(check, "game.", () => GameBench.Run(check));
     case "stress":
         return StressBench.Run(null);
     case "stress-assets" when args.Length > 1:

@@ -12,8 +12,21 @@ internal static class Budgets
 {
     private const string FileName = "budgets.json";
 
+    /// <summary>
+    /// Measures and, with <paramref name="check"/>, checks; a run over budget is measured once more and
+    /// fails only if it is over again, so a burst of load on a shared machine does not fail CI.
+    /// </summary>
+    public static int Run(bool check, string prefix, Func<IReadOnlyDictionary<string, double>> measure)
+    {
+        var figures = measure();
+        if (!check) return 0;
+        if (Check(prefix, figures) == 0) return 0;
+        Console.WriteLine($"{prefix}: over budget; measuring once more");
+        return Check(prefix, measure());
+    }
+
     /// <summary>Prints each figure beside its limit; returns 1 and names the figures over it, 0 when all hold.</summary>
-    public static int Check(string prefix, IReadOnlyDictionary<string, double> measured)
+    private static int Check(string prefix, IReadOnlyDictionary<string, double> measured)
     {
         string file = Path.Combine(AppContext.BaseDirectory, FileName);
         using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
