@@ -36,10 +36,11 @@ internal static class PhysicsBench
         using (var stillPair = MazePair("maze, still board", still, tilt: false))
         using (var tiltPair = MazePair("maze, tilting board", tilting, tilt: true))
         {
-            int step = 0;
+            int engineStep = 0, rawStep = 0;
             BenchTiming.WarmUpAll(
-                () => { for (int i = 0; i < 50; i++) tiltPair.StepEngine(step + i); tiltPair.CastEngine(); },
-                () => { for (int i = 0; i < 50; i++) tiltPair.StepRaw(step + i); tiltPair.CastRaw(); step += 50; });
+                () => { for (int i = 0; i < 50; i++) tiltPair.StepEngine(engineStep++); tiltPair.CastEngine(); },
+                () => { for (int i = 0; i < 50; i++) tiltPair.StepRaw(rawStep++); tiltPair.CastRaw(); });
+            int step = Math.Max(engineStep, rawStep);
             Console.WriteLine($"maze: {tiltPair.Colliders} bodies ({MazeLayout.BodyCount} dynamic, driven into the walls); {tiltPair.Rays} rays of length {PhysicsPair.RayLength} per cast");
             Console.WriteLine();
             Console.WriteLine("| world | bodies | engine step | raw step | ratio | engine rays | raw rays | ratio | engine B/step |");
@@ -74,7 +75,7 @@ internal static class PhysicsBench
         double worstStepRatio = 0, worstRayRatio = 0;
         string worstStep = "", worstRay = "";
         (string Name, int Colliders, int Rays, Figures F) heaviest = default;
-        int step = 0, count = 0;
+        int step = 0, count = 0, sameHits = 0;
         foreach (var pair in levels.Pairs())
         {
             using (pair)
@@ -85,18 +86,20 @@ internal static class PhysicsBench
                 if (f.RayRatio > worstRayRatio) (worstRayRatio, worstRay) = (f.RayRatio, pair.Name);
                 if (pair.Colliders > heaviest.Colliders) heaviest = (pair.Name, pair.Colliders, pair.Rays, f);
                 count++;
+                if (f.EngineHits == f.RawHits) sameHits++;
             }
         }
         var total = new Figures(engineStep, rawStep, engineRays, rawRays, 0, 0, 0);
         Row($"heaviest level ({heaviest.Name}), tilting", heaviest.Colliders, heaviest.Rays, heaviest.F);
         Console.WriteLine($"| all {count} shipped levels, tilting (sum) | | {engineStep:F0} us | {rawStep:F0} us | {total.StepRatio:F2} | {engineRays:F0} us | {rawRays:F0} us | {total.RayRatio:F2} | |");
         Console.WriteLine();
-        Console.WriteLine($"levels: rays from every moving body on the sight layers; highest step ratio {worstStepRatio:F2} ({worstStep}), highest ray ratio {worstRayRatio:F2} ({worstRay})");
+        Console.WriteLine($"levels: rays from every moving body on the sight layers; highest step ratio {worstStepRatio:F2} ({worstStep}), highest ray ratio {worstRayRatio:F2} ({worstRay}); " +
+                          $"the same ray hits through both on {sameHits} of {count} levels");
         figures["physics.levels.step-ratio"] = total.StepRatio;
         figures["physics.levels.ray-ratio"] = total.RayRatio;
     }
 
-    /// <summary>Steps and casts on both sides in rounds of alternating order; means per step and per cast.</summary>
+    /// <summary>Casts and steps on both sides in rounds of alternating order; means per cast and per step.</summary>
     private static Figures Compare(PhysicsPair pair, int rounds, int steps, int rayRounds, ref int step)
     {
         double engineStep = 0, rawStep = 0, engineRays = 0, rawRays = 0;
@@ -104,6 +107,16 @@ internal static class PhysicsBench
         int engineHits = 0, rawHits = 0;
         int start = step;
         var sides = new[] { true, false };
+        // Rays first, while both worlds are still the same copy: equal hits show the mirror is faithful.
+        for (int round = 0; round < rayRounds; round++)
+        {
+            BenchTiming.InOrder(round, sides, engine =>
+            {
+                long t = Stopwatch.GetTimestamp();
+                if (engine) { engineHits = pair.CastEngine(); engineRays += Stopwatch.GetElapsedTime(t).TotalMicroseconds; }
+                else { rawHits = pair.CastRaw(); rawRays += Stopwatch.GetElapsedTime(t).TotalMicroseconds; }
+            });
+        }
         for (int round = 0; round < rounds; round++)
         {
             int from = start + round * steps;
@@ -119,15 +132,6 @@ internal static class PhysicsBench
             });
         }
         step = start + rounds * steps;
-        for (int round = 0; round < rayRounds; round++)
-        {
-            BenchTiming.InOrder(round, sides, engine =>
-            {
-                long t = Stopwatch.GetTimestamp();
-                if (engine) { engineHits = pair.CastEngine(); engineRays += Stopwatch.GetElapsedTime(t).TotalMicroseconds; }
-                else { rawHits = pair.CastRaw(); rawRays += Stopwatch.GetElapsedTime(t).TotalMicroseconds; }
-            });
-        }
         int total = rounds * steps;
         return new Figures(engineStep / total, rawStep / total, engineRays / rayRounds, rawRays / rayRounds, engineBytes / (double)total, engineHits, rawHits);
     }

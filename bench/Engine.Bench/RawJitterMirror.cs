@@ -89,6 +89,9 @@ internal sealed class RawJitterMirror : IDisposable
     private RigidBody Copy(RigidBody source, Node board)
     {
         var body = _world.CreateRigidBody();
+        // Placed before its shapes go in, as the engine does: the shapes enter the tree where they stay.
+        body.Position = source.Position;
+        body.Orientation = source.Orientation;
         var info = new ShapeInfo { Shapes = new RigidBodyShape[source.Shapes.Count], Layers = new int[source.Shapes.Count], Triggers = new bool[source.Shapes.Count] };
         var entry = (PhysicsBody)source.Tag;
         for (int i = 0; i < source.Shapes.Count; i++)
@@ -102,8 +105,6 @@ internal sealed class RawJitterMirror : IDisposable
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         }
         body.Tag = info;
-        body.Position = source.Position;
-        body.Orientation = source.Orientation;
         body.MotionType = source.MotionType;
         if (source.MotionType == MotionType.Dynamic) body.SetMassInertia(source.InverseInertia, 1f / source.Mass, setAsInverse: true);
         body.Friction = source.Friction;
