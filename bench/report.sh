@@ -29,6 +29,8 @@ echo "## Physics layer against raw Jitter2"
 echo
 dotnet bench/Engine.Bench/bin/Release/net10.0/Engine.Bench.dll physics
 echo
+game physics-levels
+echo
 echo "## Stress levels, simulated"
 echo
 game stress

@@ -5,8 +5,8 @@ using Engine;
 namespace Bench;
 
 /// <summary>
-/// The physics layer against raw Jitter2 on the same worlds: the bench maze still and tilting, and a
-/// mirror of every shipped level on its tilting board. Both sides warm up for a few seconds of wall
+/// The physics layer against raw Jitter2 on the same worlds: the bench maze still and tilting here, and
+/// (from the game's bench, which can build them) a mirror of every shipped level on its tilting board. Both sides warm up for a few seconds of wall
 /// time first, then run in interleaved rounds whose order flips every round (A B B A), so neither
 /// always runs first or always after the other.
 /// </summary>
@@ -54,7 +54,6 @@ internal static class PhysicsBench
                 if (pair == tiltPair) figures[$"physics.{key}.step-us"] = f.EngineStep;
             }
         }
-        CompareLevels(plan, figures);
         Console.WriteLine();
         Console.WriteLine($"target: the engine within {TargetRatio}x of raw Jitter2 ({BenchTiming.Load()})");
         return figures;
@@ -67,16 +66,21 @@ internal static class PhysicsBench
         return new PhysicsPair(name, maze.Host, maze.Board, tilt, maze.Bodies, origins, Layers.AllLayers);
     }
 
-    /// <summary>Every shipped level, built by the game, on its tilting board; the totals and the heaviest level.</summary>
-    private static void CompareLevels(Plan plan, Dictionary<string, double> figures)
+    /// <summary>Levels handed out one by one (each on its tilting board); the totals and the heaviest level.</summary>
+    public static IReadOnlyDictionary<string, double> RunLevels(bool check, IEnumerable<PhysicsPair> levels)
     {
-        using var levels = new ShippedLevels();
+        var plan = check ? Quick : Full;
+        var figures = new Dictionary<string, double>();
+        Console.WriteLine($"physics layer against raw Jitter2 on the shipped levels ({BenchTiming.Load()})");
+        Console.WriteLine();
+        Console.WriteLine("| world | bodies | engine step | raw step | ratio | engine rays | raw rays | ratio | engine B/step |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
         double engineStep = 0, rawStep = 0, engineRays = 0, rawRays = 0;
         double worstStepRatio = 0, worstRayRatio = 0;
         string worstStep = "", worstRay = "";
         (string Name, int Colliders, int Rays, Figures F) heaviest = default;
         int step = 0, count = 0, sameHits = 0;
-        foreach (var pair in levels.Pairs())
+        foreach (var pair in levels)
         {
             using (pair)
             {
@@ -97,6 +101,8 @@ internal static class PhysicsBench
                           $"the same ray hits through both on {sameHits} of {count} levels");
         figures["physics.levels.step-ratio"] = total.StepRatio;
         figures["physics.levels.ray-ratio"] = total.RayRatio;
+        Console.WriteLine($"target: the engine within {TargetRatio}x of raw Jitter2 ({BenchTiming.Load()})");
+        return figures;
     }
 
     /// <summary>Casts and steps on both sides in rounds of alternating order; means per cast and per step.</summary>

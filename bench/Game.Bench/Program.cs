@@ -7,6 +7,12 @@ switch (command)
 {
     case "game":
         return Budgets.Run(check, "game.", () => GameBench.Run(check));
+    case "physics-levels":
+        return Budgets.Run(check, "physics.levels.", () =>
+        {
+            using var levels = new ShippedLevels();
+            return PhysicsBench.RunLevels(check, levels.Pairs());
+        });
     case "stress":
         return StressBench.Run(null);
     case "stress-assets" when args.Length > 1:
@@ -22,7 +28,7 @@ switch (command)
         return 0;
     default:
         Console.Error.WriteLine("usage: Game.Bench <command>\n  game [--check]  loading work, frame cost and allocation per level, retry (--check: short run against bench/budgets.json, exit 1 on a regression)\n" +
-                                "  stress   simulated frame time against colliders on the stress levels\n  stress-assets DIR  a copy of the assets with the stress levels added, for the window (--assets DIR --level StressX16)\n" +
+                                "  physics-levels [--check]  the physics layer against raw Jitter2 on a mirror of every shipped level\n  stress   simulated frame time against colliders on the stress levels\n  stress-assets DIR  a copy of the assets with the stress levels added, for the window (--assets DIR --level StressX16)\n" +
                                 "  guards   six patrol guards with their cones: cost and allocation per frame\n  archive-fuzz [COUNT] [SEED]  mutate a valid archive COUNT times, count loads accepted with out-of-range values\n  archive-bloat [MB]  read an archive padded with unreferenced foreign records: outcome, time, memory");
         return 2;
 }
