@@ -45,21 +45,23 @@ public sealed class WindowHabits
         _wasFocused = focused;
         if (Paused && focused && input.Pressed(0)) Paused = false;
 
-        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowFullscreen() && !Raylib.IsWindowMinimized())
-            _windowed = Current();
+        // The position as last looked at: asking for it is a round trip to the display server.
+        if (Windowed) _windowed = Current(input.Display.Position);
     }
 
     /// <summary>Stores the last windowed placement (full screen is not a place to come back to).</summary>
     public void Remember()
     {
+        if (Windowed) _windowed = Current();
         if (_settings != null) _windowed.Save(_settings);
     }
 
-    private static WindowPlacement Current()
-    {
-        var position = Raylib.GetWindowPosition();
-        return new WindowPlacement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-    }
+    private static bool Windowed => !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowFullscreen() && !Raylib.IsWindowMinimized();
+
+    private static WindowPlacement Current() => Current(Raylib.GetWindowPosition());
+
+    private static WindowPlacement Current(System.Numerics.Vector2 position) =>
+        new((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     private static List<(int, int, int, int)> Monitors()
     {
