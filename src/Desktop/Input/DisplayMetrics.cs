@@ -29,8 +29,7 @@ public sealed class DisplayMetrics
     public DisplayMetrics(IWindowQueries window)
     {
         _window = window;
-        Position = window.Position;
-        Dpi = window.MonitorDpi();
+        Refresh();
     }
 
     public Vector2 Position { get; private set; }
@@ -45,6 +44,14 @@ public sealed class DisplayMetrics
         var position = _window.Position;
         if (!resized && position == Position) return;
         Position = position;
+        Dpi = _window.MonitorDpi();
+    }
+
+    /// <summary>Reads both now: the window was just placed by the program itself.</summary>
+    public void Refresh()
+    {
+        _framesSinceCheck = 0;
+        Position = _window.Position;
         Dpi = _window.MonitorDpi();
     }
 }

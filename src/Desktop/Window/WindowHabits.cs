@@ -14,7 +14,7 @@ public sealed class WindowHabits
     private bool _wasFocused;
 
     /// <param name="sizeChosen">The size came from the command line: only the position is restored.</param>
-    public WindowHabits(ISettingsStore settings, bool sizeChosen)
+    public WindowHabits(ISettingsStore settings, bool sizeChosen, DisplayMetrics display)
     {
         _settings = settings;
         _windowed = Current();
@@ -23,6 +23,7 @@ public sealed class WindowHabits
         saved = saved.FitOnto(Monitors());
         Raylib.SetWindowSize(saved.Width, saved.Height);
         Raylib.SetWindowPosition(saved.X, saved.Y);
+        display.Refresh();
         _windowed = saved;
     }
 
