@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Raylib_cs;
 
@@ -61,7 +62,7 @@ public sealed class WindowHabits
 
     private static WindowPlacement Current() => Current(Raylib.GetWindowPosition());
 
-    private static WindowPlacement Current(System.Numerics.Vector2 position) =>
+    private static WindowPlacement Current(Vector2 position) =>
         new((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     private static List<(int, int, int, int)> Monitors()
