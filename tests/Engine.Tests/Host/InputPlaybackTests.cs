@@ -45,6 +45,7 @@ public sealed class InputPlaybackTests
         input.PressMouseButton(1);
         input.SetKey(Key.Up, true);
         input.GamepadStick = new Vector2(0f, 1f);
+        input.SetGamepadButton(GamepadButton.A, true);
     }
 
     [Fact]
@@ -57,7 +58,7 @@ public sealed class InputPlaybackTests
         WindowWrites(t.Host.Input);
         t.Frame();
         Assert.Equal((new Vector2(10f, 20f), true, true, false, Vector2.Zero), (reader.Position, reader.Held, reader.Down, reader.Key, reader.Stick));
-        Assert.False(t.Host.Input.GetMouseButton(1));
+        Assert.False(t.Host.Input.GetMouseButton(1) || t.Host.Input.GetGamepadButton(GamepadButton.A));
 
         WindowWrites(t.Host.Input);
         t.Frame();
