@@ -74,11 +74,12 @@ public sealed class SteadyPlayAllocationTests
             Play(run, levelIndex, null, retry: false);
 
             string level = KT_SceneManager._instance._curLevelData.Node.Name;
-            var frames = new StringBuilder();
-            long bytes = SteadyAllocations.Measure(() => Retry(run, levelIndex, frames));
-
             long allowed = StillAllocating.GetValueOrDefault(level);
-            Assert.True(bytes <= allowed, $"level {levelIndex + 1} ({level}): {bytes} bytes in play (allowed {allowed}); allocating frames (frame: bytes): {frames}");
+            var frames = new StringBuilder();
+            // Within its allowance a retry counts as clean, so a listed level is not retried for nothing.
+            long bytes = SteadyAllocations.Measure(() => Retry(run, levelIndex, frames) is var b && b <= allowed ? 0 : b);
+
+            Assert.True(bytes == 0, $"level {levelIndex + 1} ({level}): {bytes} bytes in play (allowed {allowed}); allocating frames (frame: bytes): {frames}");
         }
         finally
         {
