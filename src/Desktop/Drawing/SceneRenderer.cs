@@ -21,16 +21,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly TextureLibrary _textures;
     private readonly ShaderLibrary _shaders;
     private readonly MeshCache _meshes = new();
-    private readonly List<Renderer> _blended = new(64);
-    private readonly List<MeshRenderer> _opaque = new(256);
-    private readonly List<Vector4> _receivers = new(256);
-    /// <summary>Casters smaller than this (eyes, buttons) would shadow less than the filter blurs away; each draw costs the same.</summary>
-    private const float MinCasterRadius = 0.12f;
-    private readonly List<(MeshRenderer Renderer, float Radius)> _casters = new(256);
+    private readonly MeshBounds _bounds = new();
+    private readonly DrawList _list;
     private readonly ShadowMap _shadowMap = new();
+    /// <summary>Software GL: shadows projected onto the floor in place of the light's depth map.</summary>
+    private readonly ProjectedShadows _projected;
     private Raylib_cs.Material _depthMaterial;
     private Vector3 _lightDirection;
     private bool _shadowsDrawn;
+    private bool _projecting;
     private readonly Camera3DView _view = new();
     private Raylib_cs.Material _material;
     private Texture2D _particleDot;
@@ -41,6 +40,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _textures = textures;
         _shaders = shaders;
+        _list = new DrawList(_bounds);
+        string renderer = GlDirect.RendererString();
+        if (GlDirect.IsSoftware(renderer) && GlDirect.HasStencil)
+        {
+            _projected = new ProjectedShadows(_bounds);
+            Log.Info($"Software GL ({renderer}): shadows are projected onto the floor instead of drawn from a depth map.");
+        }
         _material = Raylib.LoadMaterialDefault();
         _depthMaterial = Raylib.LoadMaterialDefault();
         if (shaders.ShadowDepth != null) _depthMaterial.Shader = shaders.ShadowDepth.Shader;
@@ -74,21 +80,30 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.ClearBackground(camera == null ? DefaultBackground : RaylibColors.From(camera.ClearColor));
 
         SetLight(world);
-        Sort(world.Renderers);
-        _shadowsDrawn = Quality == RenderQuality.High && DrawShadowMap(width, height);
+        _list.Build(world.Renderers, _view);
+        _projecting = Quality == RenderQuality.High && _projected != null;
+        _shadowsDrawn = Quality == RenderQuality.High && _projected == null && DrawShadowMap(width, height);
         SetShadowUniforms();
 
         _view.Begin();
-        for (int i = 0; i < _opaque.Count; i++) DrawMesh(_opaque[i]);
+        var opaque = _list.Opaque;
+        if (_projecting) ProjectedShadows.BeginFrame();
+        for (int i = 0; i < opaque.Count; i++)
+        {
+            if (_projecting) ProjectedShadows.Mark(opaque[i].ReceiveShadows);
+            DrawMesh(opaque[i]);
+        }
+        if (_projecting) _projected.Draw(_lightDirection, opaque, _list.Casters);
 
-        SortBySortingOrder(_blended);
+        var blended = _list.Blended;
+        SortBySortingOrder(blended);
         Rlgl.DrawRenderBatchActive();
         // See-through surfaces neither hide what is behind them nor have a back worth culling.
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        for (int i = 0; i < _blended.Count; i++)
+        for (int i = 0; i < blended.Count; i++)
         {
-            switch (_blended[i])
+            switch (blended[i])
             {
                 case MeshRenderer m: DrawMesh(m); break;
                 case SpriteRenderer s: DrawSprite(s); break;
@@ -110,6 +125,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _shadowMap.Dispose();
+        _projected?.Dispose();
         Raylib.MemFree(_depthMaterial.Maps);
         _meshes.Dispose();
         Raylib.UnloadTexture(_particleDot);
@@ -118,38 +134,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.MemFree(_material.Maps);
     }
 
-    /// <summary>Opaque meshes apart from see-through surfaces; the shadow receivers' world spheres for the light's box, and the casters worth a draw.</summary>
-    private void Sort(IReadOnlyList<Renderer> renderers)
-    {
-        _opaque.Clear();
-        _blended.Clear();
-        _receivers.Clear();
-        _casters.Clear();
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (!r.IsDrawn || !_view.Sees(r.Node)) continue;
-            if (r is not MeshRenderer m || IsBlended(m)) { _blended.Add(r); continue; }
-            _opaque.Add(m);
-            if (!(m.ReceiveShadows || m.CastShadows) || m.Mesh is not { } mesh || !_meshes.TryGetBounds(mesh, out var centre, out float radius)) continue;
-            var toWorld = m.Node.LocalToWorld;
-            float scale = MathF.Max(new Vector3(toWorld.M11, toWorld.M12, toWorld.M13).Length(),
-                MathF.Max(new Vector3(toWorld.M21, toWorld.M22, toWorld.M23).Length(), new Vector3(toWorld.M31, toWorld.M32, toWorld.M33).Length()));
-            radius *= scale;
-            if (m.ReceiveShadows) _receivers.Add(new Vector4(Vector3.Transform(centre, toWorld), radius));
-            if (m.CastShadows && radius >= MinCasterRadius) _casters.Add((m, radius));
-        }
-    }
-
     /// <summary>The casters' depths as the light sees them; false when there are none to draw or no depth target.</summary>
     private bool DrawShadowMap(int width, int height)
     {
         if (_shaders.ShadowDepth == null) return false;
         uint previous = Rlgl.GetActiveFramebuffer();
-        if (!_shadowMap.Begin(_lightDirection, _receivers)) return false;
-        for (int i = 0; i < _casters.Count; i++)
+        if (!_shadowMap.Begin(_lightDirection, _list.Receivers)) return false;
+        var casters = _list.Casters;
+        for (int i = 0; i < casters.Count; i++)
         {
-            var m = _casters[i].Renderer;
+            var m = casters[i];
             if (_meshes.TryGet(m.Mesh, out var gpu)) Raylib.DrawMesh(gpu, _depthMaterial, Matrix4x4.Transpose(m.Node.LocalToWorld));
         }
         _shadowMap.End(previous, width, height);
@@ -186,14 +180,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         lit.SetVector3("lightColor", color);
         lit.SetVector3("ambientColor", Ambient);
         _lightDirection = direction;
-    }
-
-    private static bool IsBlended(MeshRenderer m)
-    {
-        var materials = m.SharedMaterials;
-        for (int i = 0; i < materials.Length; i++)
-            if (materials[i] != null && (!string.IsNullOrEmpty(materials[i].Shader) || materials[i].Color.A < 0.999f)) return true;
-        return false;
     }
 
     private void DrawMesh(MeshRenderer renderer)
