@@ -16,9 +16,12 @@ public sealed class DrawList
     public const float MinCasterRadius = 0.12f;
 
     private readonly MeshBounds _bounds;
+    /// <summary>How far in front of the camera each opaque renderer's centre is, in step with <see cref="Opaque"/>.</summary>
+    private readonly List<float> _depths = new(256);
 
     public DrawList(MeshBounds bounds) => _bounds = bounds;
 
+    /// <summary>Nearest first: what a nearer mesh hides is then never shaded (the walls and the hero over the floor).</summary>
     public List<MeshRenderer> Opaque { get; } = new(256);
     public List<Renderer> Blended { get; } = new(64);
     /// <summary>World spheres (centre, radius) of the opaque renderers with <see cref="Renderer.ReceiveShadows"/>.</summary>
@@ -30,11 +33,14 @@ public sealed class DrawList
     public void Build(IReadOnlyList<Renderer> renderers, Camera3DView view)
     {
         Opaque.Clear();
+        _depths.Clear();
         Blended.Clear();
         Receivers.Clear();
         Casters.Clear();
         Culled = 0;
-        var frustum = Frustum.From(view.ViewProjection);
+        var viewProjection = view.ViewProjection;
+        var frustum = Frustum.From(viewProjection);
+        var depthAxis = new Vector4(viewProjection.M14, viewProjection.M24, viewProjection.M34, viewProjection.M44);
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -44,10 +50,19 @@ public sealed class DrawList
             bool inView = frustum.Touches(centre, radius);
             if (!inView) Culled++;
             if (IsBlended(m)) { if (inView) Blended.Add(m); continue; }
-            if (inView) Opaque.Add(m);
+            if (inView) AddNearestFirst(m, Vector4.Dot(new Vector4(centre, 1f), depthAxis));
             if (m.ReceiveShadows) Receivers.Add(new Vector4(centre, radius));
             if (m.CastShadows && radius >= MinCasterRadius) Casters.Add(m);
         }
+    }
+
+    /// <summary>Insertion keeps it stable and allocation-free; a level has a hundred or so.</summary>
+    private void AddNearestFirst(MeshRenderer m, float depth)
+    {
+        int at = _depths.Count;
+        while (at > 0 && _depths[at - 1] > depth) at--;
+        _depths.Insert(at, depth);
+        Opaque.Insert(at, m);
     }
 
     /// <summary>Sprites by their quad; lines and anything else without bounds of its own are always drawn.</summary>

@@ -61,7 +61,8 @@ public sealed class DrawListTests : IDisposable
 
         Build();
 
-        Assert.Equal(new[] { floor, wall, speck }, _list.Opaque);
+        // Nearest first: the floor under the boxes goes last.
+        Assert.Equal(new[] { wall, speck, floor }, _list.Opaque);
         Assert.Equal(new Renderer[] { glass }, _list.Blended);
         // The far wall still shadows the board; the speck is too small to be worth a shadow.
         Assert.Equal(new[] { wall, farWall }, _list.Casters);
