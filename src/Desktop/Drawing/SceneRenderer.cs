@@ -30,6 +30,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Vector3 _lightDirection;
     private bool _shadowsDrawn;
     private bool _projecting;
+    /// <summary>The opaque renderers already drawn in an earlier one's batch this frame.</summary>
+    private bool[] _batched = new bool[256];
+    private Matrix4x4[] _instances = new Matrix4x4[64];
     private readonly Camera3DView _view = new();
     private Raylib_cs.Material _material;
     private Texture2D _particleDot;
@@ -88,11 +91,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _view.Begin();
         var opaque = _list.Opaque;
         if (_projecting) ProjectedShadows.BeginFrame();
-        for (int i = 0; i < opaque.Count; i++)
-        {
-            if (_projecting) ProjectedShadows.Mark(opaque[i].ReceiveShadows);
-            DrawMesh(opaque[i]);
-        }
+        DrawOpaque(opaque);
         if (_projecting) _projected.Draw(_lightDirection, opaque, _list.Casters);
 
         var blended = _list.Blended;
@@ -182,18 +181,69 @@ public sealed unsafe class SceneRenderer : IDisposable
         _lightDirection = direction;
     }
 
+    /// <summary>
+    /// Renderers sharing a mesh and a look (the walls of a level) go in one instanced draw, placed
+    /// where the nearest of them comes; the rest one by one.
+    /// </summary>
+    private void DrawOpaque(List<MeshRenderer> opaque)
+    {
+        if (_batched.Length < opaque.Count) _batched = new bool[opaque.Count * 2];
+        Array.Clear(_batched, 0, opaque.Count);
+        for (int i = 0; i < opaque.Count; i++)
+        {
+            if (_batched[i]) continue;
+            var first = opaque[i];
+            if (_projecting) ProjectedShadows.Mark(first.ReceiveShadows);
+            if (!IsBatchable(first, out var gpu)) { DrawMesh(first); continue; }
+            int count = 0;
+            AddInstance(ref count, first);
+            for (int j = i + 1; j < opaque.Count; j++)
+            {
+                if (_batched[j] || !LooksAlike(first, opaque[j])) continue;
+                _batched[j] = true;
+                AddInstance(ref count, opaque[j]);
+            }
+            fixed (Matrix4x4* models = _instances) DrawWith(gpu, first.SharedMaterial, models, count, first.ReceiveShadows);
+        }
+    }
+
+    private void AddInstance(ref int count, MeshRenderer renderer)
+    {
+        if (count == _instances.Length) Array.Resize(ref _instances, count * 2);
+        // System.Numerics keeps row vectors; raylib wants the transpose.
+        _instances[count++] = Matrix4x4.Transpose(renderer.Node.LocalToWorld);
+    }
+
+    /// <summary>One material slot at most, drawn lit.</summary>
+    private bool IsBatchable(MeshRenderer renderer, out Raylib_cs.Mesh gpu)
+    {
+        gpu = default;
+        return renderer.SharedMaterials.Length <= 1 && renderer.Mesh is { } mesh && _meshes.TryGet(mesh, out gpu);
+    }
+
+    private static bool LooksAlike(MeshRenderer a, MeshRenderer b)
+    {
+        if (a.Mesh != b.Mesh || a.ReceiveShadows != b.ReceiveShadows || b.SharedMaterials.Length > 1) return false;
+        Engine.Material x = a.SharedMaterial, y = b.SharedMaterial;
+        if (x == y) return true;
+        if (x == null || y == null || x.Color != y.Color || x.MainTexture != y.MainTexture) return false;
+        for (int i = 0; i < SurfaceProperties.Length; i++)
+            if (x.GetFloat(SurfaceProperties[i]) != y.GetFloat(SurfaceProperties[i])) return false;
+        return true;
+    }
+
     private void DrawMesh(MeshRenderer renderer)
     {
         var mesh = renderer.Mesh;
         if (mesh == null || !_meshes.TryGet(mesh, out var gpu)) return;
-        // System.Numerics keeps row vectors; raylib wants the transpose.
         var model = Matrix4x4.Transpose(renderer.Node.LocalToWorld);
         var materials = renderer.SharedMaterials;
-        if (materials.Length == 0) { DrawWith(gpu, null, model, renderer.ReceiveShadows); return; }
-        for (int i = 0; i < materials.Length; i++) if (materials[i] != null) DrawWith(gpu, materials[i], model, renderer.ReceiveShadows);
+        if (materials.Length == 0) { DrawWith(gpu, null, &model, 1, renderer.ReceiveShadows); return; }
+        for (int i = 0; i < materials.Length; i++) if (materials[i] != null) DrawWith(gpu, materials[i], &model, 1, renderer.ReceiveShadows);
     }
 
-    private void DrawWith(Raylib_cs.Mesh gpu, Engine.Material material, Matrix4x4 model, bool receiveShadows)
+    /// <summary>The lit shader takes its model matrices per instance; a material's own shader draws one at a time.</summary>
+    private void DrawWith(Raylib_cs.Mesh gpu, Engine.Material material, Matrix4x4* models, int count, bool receiveShadows)
     {
         var shader = _shaders.Get(material?.Shader) ?? _shaders.Lit;
         // Low quality draws plain surfaces: the rounded edges and tiles cost as much to shade as the rest.
@@ -202,7 +252,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         _material.Shader = shader.Shader;
         _material.Maps[0].Texture = _textures.Get(material?.MainTexture);
         _material.Maps[0].Color = material == null ? Raylib_cs.Color.White : RaylibColors.From(material.Color);
-        Raylib.DrawMesh(gpu, _material, model);
+        if (shader == _shaders.Lit && _shaders.LitIsInstanced) Raylib.DrawMeshInstanced(gpu, _material, models, count);
+        else for (int i = 0; i < count; i++) Raylib.DrawMesh(gpu, _material, models[i]);
     }
 
     /// <summary>Every lit draw sets all surface details, so one material's never leak into the next.</summary>
