@@ -33,9 +33,11 @@ void main()
     fragLocal = vertexPosition;
     fragLocalNormal = vertexNormal;
     fragScale = vec3(length(model[0].xyz), length(model[1].xyz), length(model[2].xyz));
-    fragNormal = mat3(transpose(inverse(model))) * vertexNormal;
     fragAxisX = model[0].xyz / fragScale.x;
     fragAxisY = model[1].xyz / fragScale.y;
     fragAxisZ = model[2].xyz / fragScale.z;
+    // The inverse transpose of a turn and a scale, without a matrix inverse per vertex.
+    vec3 n = vertexNormal / fragScale;
+    fragNormal = fragAxisX * n.x + fragAxisY * n.y + fragAxisZ * n.z;
     gl_Position = mvp * vec4(fragWorld, 1.0);
 }
