@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Desktop;
 
 /// <summary>
-/// Turns the window's mouse, wheel, keys and typed text into the host's input state once per frame.
+/// Turns the window's mouse, wheel, keys, gamepad and typed text into the host's input state once per frame.
 /// The game reads mouse button 0 as the finger, so no touch is synthesised.
 /// </summary>
 public sealed class RaylibInput : IDisposable
@@ -14,6 +14,12 @@ public sealed class RaylibInput : IDisposable
     // X11's numbers for the same buttons.
     private static readonly int[] X11Buttons = { 1, 3, 2, 8 };
     private const float StickDeadZone = 0.2f;
+    // Raylib's names for the engine's gamepad buttons, in the engine's order.
+    private static readonly Raylib_cs.GamepadButton[] PadButtons =
+    {
+        Raylib_cs.GamepadButton.RightFaceDown, Raylib_cs.GamepadButton.RightFaceRight, Raylib_cs.GamepadButton.MiddleRight,
+        Raylib_cs.GamepadButton.LeftFaceUp, Raylib_cs.GamepadButton.LeftFaceDown, Raylib_cs.GamepadButton.LeftFaceLeft, Raylib_cs.GamepadButton.LeftFaceRight,
+    };
 
     private readonly (Key Key, KeyboardKey Raylib)[] _keys = KeyMap.Build();
     private readonly HashSet<KeyboardKey> _pressedSinceLastFrame = new();
@@ -22,12 +28,16 @@ public sealed class RaylibInput : IDisposable
     private readonly int[] _releases = new int[9];
     private readonly bool[] _quickClick = new bool[Buttons.Length];
 
+    /// <summary>The window's position and its monitor's density, kept up to date by <see cref="Poll"/>.</summary>
+    public DisplayMetrics Display { get; } = new(new RaylibWindowQueries());
+
     /// <summary>
     /// Call once per frame, before anything reads the mouse: finds the clicks raylib missed, those
     /// whose press and release both came since the last frame.
     /// </summary>
     public void Poll()
     {
+        Display.Update();
         Array.Clear(_quickClick);
         if (_raw == null) return;
         _raw.Drain(_presses, _releases);
@@ -50,7 +60,7 @@ public sealed class RaylibInput : IDisposable
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         input.ScreenWidth = width;
         input.ScreenHeight = height;
-        input.Dpi = MonitorDpi();
+        input.Dpi = Display.Dpi;
 
         // Raylib counts y down from the top; the game's screen origin is the bottom-left.
         Vector2 mouse = Raylib.GetMousePosition();
@@ -74,6 +84,8 @@ public sealed class RaylibInput : IDisposable
             input.SetKey(_keys[i].Key, Raylib.IsKeyDown(_keys[i].Raylib) || _pressedSinceLastFrame.Contains(_keys[i].Raylib));
 
         input.GamepadStick = GamepadStick();
+        bool pad = Raylib.IsGamepadAvailable(0);
+        for (int i = 0; i < PadButtons.Length; i++) input.SetGamepadButton((Engine.GamepadButton)i, pad && Raylib.IsGamepadButtonDown(0, PadButtons[i]));
 
         for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
         {
@@ -92,15 +104,6 @@ public sealed class RaylibInput : IDisposable
         if (!Raylib.IsGamepadAvailable(0)) return Vector2.Zero;
         var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
         return stick.Length() < StickDeadZone ? Vector2.Zero : stick;
-    }
-
-    /// <summary>Pixels per inch from the monitor's physical width; 0 when the monitor does not report one.</summary>
-    private static float MonitorDpi()
-    {
-        int monitor = Raylib.GetCurrentMonitor();
-        int millimetres = Raylib.GetMonitorPhysicalWidth(monitor);
-        int pixels = Raylib.GetMonitorWidth(monitor);
-        return millimetres > 0 && pixels > 0 ? pixels * 25.4f / millimetres : 0f;
     }
 }
 
