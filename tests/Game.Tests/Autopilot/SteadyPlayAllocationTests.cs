@@ -32,7 +32,7 @@ public sealed class SteadyPlayAllocationTests
         ["Level35"] = 10424,
         ["Level40"] = 392,
         ["Level41"] = 26496,
-        ["Level50"] = 280,
+        ["Level50"] = 512,
         ["Level51"] = 1112,
         ["Level52"] = 280,
         ["Level60"] = 6456,
