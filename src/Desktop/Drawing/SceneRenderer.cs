@@ -246,8 +246,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawWith(Raylib_cs.Mesh gpu, Engine.Material material, Matrix4x4* models, int count, bool receiveShadows)
     {
         var shader = _shaders.Get(material?.Shader) ?? _shaders.Lit;
-        // Low quality draws plain surfaces: the rounded edges and tiles cost as much to shade as the rest.
-        if (shader == _shaders.Lit) SetSurface(shader, Quality == RenderQuality.High ? material : null, receiveShadows);
+        if (shader == _shaders.Lit) SetSurface(shader, material, receiveShadows);
         else if (material != null) ApplyProperties(shader, material);
         _material.Shader = shader.Shader;
         _material.Maps[0].Texture = _textures.Get(material?.MainTexture);
