@@ -6,8 +6,6 @@ namespace Bench;
 /// <summary>The maze built from scene nodes and collider components on a headless host.</summary>
 internal sealed class EngineMaze : IDisposable
 {
-    private readonly List<RaycastHit> _unused = new();
-
     public EngineMaze()
     {
         Host = new GameHost(new HostOptions());
@@ -37,25 +35,6 @@ internal sealed class EngineMaze : IDisposable
         node.Layer = layer;
         node.LocalPosition = position;
         node.AddComponent<BoxCollider>().Size = size;
-    }
-
-    public void Step(int step, bool drive = true)
-    {
-        if (drive) for (int i = 0; i < Bodies.Count; i++) Bodies[i].Velocity = MazeLayout.Drive(i, step);
-        Host.Physics.Step(PhysicsWorld.DefaultStepTime);
-    }
-
-    /// <summary>All rays of all origins through the gameplay facade; returns the hit count.</summary>
-    public int CastRays()
-    {
-        int hits = 0;
-        for (int o = 0; o < MazeLayout.BodyCount; o++)
-        {
-            var origin = MazeLayout.RayOrigin(o);
-            for (int r = 0; r < MazeLayout.RaysPerOrigin; r++)
-                if (Engine.Physics.Raycast(origin, MazeLayout.RayDirection(r), out _, MazeLayout.RayLength, Layers.AllLayers)) hits++;
-        }
-        return hits;
     }
 
     public void Dispose() => Host.Dispose();

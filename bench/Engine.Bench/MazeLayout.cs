@@ -4,15 +4,12 @@ namespace Bench;
 
 /// <summary>
 /// The benchmark level as plain data: a floor, 300 one-unit wall cubes on a 2-unit grid, 10
-/// bodies in the aisles and 10 ray origins with 256 rays each, built the same way through the
-/// engine and through raw Jitter2.
+/// bodies in the aisles and 10 ray origins.
 /// </summary>
 internal static class MazeLayout
 {
     public const int Columns = 20, Rows = 15;
     public const int BodyCount = 10;
-    public const int RaysPerOrigin = 256;
-    public const float RayLength = 10f;
 
     public static readonly Vector3 FloorCenter = new(Columns - 1, -0.5f, Rows - 1);
     public static readonly Vector3 FloorSize = new(Columns * 2 + 2, 1, Rows * 2 + 2);
@@ -25,12 +22,6 @@ internal static class MazeLayout
     public static Vector3 Body(int index) => new(3f + (index % 5) * 8f, 0.55f, 3f + (index / 5) * 16f);
 
     public static Vector3 RayOrigin(int index) => new(1f + (index % 5) * 8f, 0.5f, 9f + (index / 5) * 12f);
-
-    public static Vector3 RayDirection(int ray)
-    {
-        float angle = ray * (MathF.Tau / RaysPerOrigin);
-        return new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
-    }
 
     /// <summary>The velocity the bench gives body <paramref name="index"/> at <paramref name="step"/>: they keep running into walls.</summary>
     public static Vector3 Drive(int index, int step)

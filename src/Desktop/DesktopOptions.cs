@@ -24,7 +24,7 @@ public sealed class DesktopOptions
     public bool Headless { get; private set; }
     /// <summary>The autopilot plays each level's solution through the pointer, on a copy of the save.</summary>
     public bool Autoplay { get; private set; }
-    /// <summary>Runs the window uncapped and prints frame times at the end.</summary>
+    /// <summary>Runs the window uncapped (or the headless run) and prints frame times and allocations at the end.</summary>
     public bool Stats { get; private set; }
     /// <summary>A developer aid: request one rewarded video of this placement once the game is up (window only).</summary>
     public string TryAd { get; private set; }
@@ -83,7 +83,6 @@ public sealed class DesktopOptions
         }
         // Nothing is drawn headless, and a headless run has no window to close.
         if (o.Headless && o.Screenshot != null) throw new UsageException("--screenshot needs a window, not --headless");
-        if (o.Headless && o.Stats) throw new UsageException("--stats measures the window, not --headless");
         if (o.Headless && o.Gallery != null) throw new UsageException("--gallery needs a window, not --headless");
         if (o.Headless && o.TryAd != null) throw new UsageException("--try-ad plays the simulated video in the window, not --headless");
         if (o.Headless && o.Console) throw new UsageException("--console is typed into in the window, not --headless");

@@ -22,12 +22,16 @@ public sealed class RaylibInput : IDisposable
     private readonly int[] _releases = new int[9];
     private readonly bool[] _quickClick = new bool[Buttons.Length];
 
+    /// <summary>The window's position and its monitor's density, kept up to date by <see cref="Poll"/>.</summary>
+    public DisplayMetrics Display { get; } = new(new RaylibWindowQueries());
+
     /// <summary>
     /// Call once per frame, before anything reads the mouse: finds the clicks raylib missed, those
     /// whose press and release both came since the last frame.
     /// </summary>
     public void Poll()
     {
+        Display.Update();
         Array.Clear(_quickClick);
         if (_raw == null) return;
         _raw.Drain(_presses, _releases);
@@ -50,7 +54,7 @@ public sealed class RaylibInput : IDisposable
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         input.ScreenWidth = width;
         input.ScreenHeight = height;
-        input.Dpi = MonitorDpi();
+        input.Dpi = Display.Dpi;
 
         // Raylib counts y down from the top; the game's screen origin is the bottom-left.
         Vector2 mouse = Raylib.GetMousePosition();
@@ -92,15 +96,6 @@ public sealed class RaylibInput : IDisposable
         if (!Raylib.IsGamepadAvailable(0)) return Vector2.Zero;
         var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
         return stick.Length() < StickDeadZone ? Vector2.Zero : stick;
-    }
-
-    /// <summary>Pixels per inch from the monitor's physical width; 0 when the monitor does not report one.</summary>
-    private static float MonitorDpi()
-    {
-        int monitor = Raylib.GetCurrentMonitor();
-        int millimetres = Raylib.GetMonitorPhysicalWidth(monitor);
-        int pixels = Raylib.GetMonitorWidth(monitor);
-        return millimetres > 0 && pixels > 0 ? pixels * 25.4f / millimetres : 0f;
     }
 }
 

@@ -48,7 +48,7 @@ public static class DesktopWindow
     private static int Loop(DesktopOptions options, GameSession session, FrameRenderer renderer, RaylibAudioOutput audio)
     {
         using var input = new RaylibInput();
-        var habits = new WindowHabits(session.Host.Platform.Settings, options.SizeChosen);
+        var habits = new WindowHabits(session.Host.Platform.Settings, options.SizeChosen, input.Display);
         try { return Frames(options, session, renderer, audio, input, habits); }
         // Kept before the session writes the settings out.
         finally { habits.Remember(); }

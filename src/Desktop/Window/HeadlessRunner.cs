@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Engine;
 
 namespace Desktop;
@@ -32,9 +33,11 @@ public static class HeadlessRunner
             });
             if (options.Level != null && LevelAuthoring.CheckLevel(runner.Host.Assets, options.Level) is { } noLevel)
                 throw new StartupException(noLevel);
-            runner.RunFrames(options.Frames);
+            var stats = options.Stats ? RunMeasured(runner, options.Frames) : null;
+            if (stats == null) runner.RunFrames(options.Frames);
             if (Failed(runner.Host, error)) return 1;
             runner.Authoring?.Recording?.Write(options.Record);
+            if (stats != null) output.WriteLine(stats.Summary(options.Width, options.Height));
             output.WriteLine(runner.ResultLine());
             return 0;
         }
@@ -42,6 +45,21 @@ public static class HeadlessRunner
         {
             if (scratch != null) Directory.Delete(scratch, recursive: true);
         }
+    }
+
+    /// <summary>The frames one by one with their times (nothing is drawn headless, so all of it is simulation).</summary>
+    private static FrameStats RunMeasured(GameRunner runner, int frames)
+    {
+        var stats = new FrameStats();
+        for (int i = 0; i < frames; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            int before = runner.FramesRun;
+            runner.RunFrames(1);
+            if (runner.FramesRun == before) break;
+            stats.Add(Stopwatch.GetTimestamp() - start, 0);
+        }
+        return stats;
     }
 
     private static bool Failed(GameHost host, TextWriter error)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Raylib_cs;
 
@@ -14,7 +15,7 @@ public sealed class WindowHabits
     private bool _wasFocused;
 
     /// <param name="sizeChosen">The size came from the command line: only the position is restored.</param>
-    public WindowHabits(ISettingsStore settings, bool sizeChosen)
+    public WindowHabits(ISettingsStore settings, bool sizeChosen, DisplayMetrics display)
     {
         _settings = settings;
         _windowed = Current();
@@ -23,6 +24,7 @@ public sealed class WindowHabits
         saved = saved.FitOnto(Monitors());
         Raylib.SetWindowSize(saved.Width, saved.Height);
         Raylib.SetWindowPosition(saved.X, saved.Y);
+        display.Refresh();
         _windowed = saved;
     }
 
@@ -45,21 +47,23 @@ public sealed class WindowHabits
         _wasFocused = focused;
         if (Paused && focused && input.Pressed(0)) Paused = false;
 
-        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowFullscreen() && !Raylib.IsWindowMinimized())
-            _windowed = Current();
+        // The position as last looked at: asking for it is a round trip to the display server.
+        if (Windowed) _windowed = Current(input.Display.Position);
     }
 
     /// <summary>Stores the last windowed placement (full screen is not a place to come back to).</summary>
     public void Remember()
     {
+        if (Windowed) _windowed = Current();
         if (_settings != null) _windowed.Save(_settings);
     }
 
-    private static WindowPlacement Current()
-    {
-        var position = Raylib.GetWindowPosition();
-        return new WindowPlacement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-    }
+    private static bool Windowed => !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowFullscreen() && !Raylib.IsWindowMinimized();
+
+    private static WindowPlacement Current() => Current(Raylib.GetWindowPosition());
+
+    private static WindowPlacement Current(Vector2 position) =>
+        new((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     private static List<(int, int, int, int)> Monitors()
     {

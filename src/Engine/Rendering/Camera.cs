@@ -31,6 +31,11 @@ public sealed class Camera : Component, IRenderListed
     public bool Orthographic { get; set; }
     /// <summary>Half the view's height in world units (orthographic).</summary>
     public float OrthographicSize { get; set; } = 5f;
+    /// <summary>
+    /// Width / height below which the view stops narrowing: on a narrower screen the vertical field
+    /// widens instead, so what the camera frames across stays in view. 0 keeps the vertical field fixed.
+    /// </summary>
+    public float NarrowestAspect { get; set; }
     public CameraClear Clear { get; set; } = CameraClear.SolidColor;
     public Color ClearColor { get; set; } = new(0.19f, 0.3f, 0.47f, 1f);
     public float Depth { get; set; }
@@ -58,16 +63,17 @@ public sealed class Camera : Component, IRenderListed
     /// </summary>
     public Matrix4x4 GetProjectionMatrix(float aspect)
     {
-        float n = NearClip, f = FarClip;
+        float n = NearClip, f = FarClip, widen = Widening(aspect);
         if (Orthographic)
         {
+            float size = OrthographicSize * widen;
             return new Matrix4x4(
-                1f / (OrthographicSize * aspect), 0, 0, 0,
-                0, 1f / OrthographicSize, 0, 0,
+                1f / (size * aspect), 0, 0, 0,
+                0, 1f / size, 0, 0,
                 0, 0, 2f / (f - n), 0,
                 0, 0, -(f + n) / (f - n), 1);
         }
-        float scale = 1f / MathF.Tan(FieldOfView * 0.5f * Euler.Deg2Rad);
+        float scale = 1f / (MathF.Tan(FieldOfView * 0.5f * Euler.Deg2Rad) * widen);
         return new Matrix4x4(
             scale / aspect, 0, 0, 0,
             0, scale, 0, 0,
@@ -117,9 +123,12 @@ public sealed class Camera : Component, IRenderListed
     /// <summary>Half width and height of the view, in world units, at a distance in front of the camera.</summary>
     private Vector2 HalfExtentsAt(float distance, float aspect)
     {
-        float halfHeight = Orthographic ? OrthographicSize : distance * MathF.Tan(FieldOfView * 0.5f * Euler.Deg2Rad);
+        float halfHeight = (Orthographic ? OrthographicSize : distance * MathF.Tan(FieldOfView * 0.5f * Euler.Deg2Rad)) * Widening(aspect);
         return new Vector2(halfHeight * aspect, halfHeight);
     }
+
+    /// <summary>How much taller than its set field the view is at this aspect (see <see cref="NarrowestAspect"/>).</summary>
+    private float Widening(float aspect) => aspect > 0f && aspect < NarrowestAspect ? NarrowestAspect / aspect : 1f;
 
     private static (int, int) ScreenSize()
     {

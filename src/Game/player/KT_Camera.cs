@@ -22,6 +22,8 @@ public sealed class KT_Camera : SceneSingleton<KT_Camera>
     public Vector3 _commonPosition2;
 
     private CameraEffects _effects;
+    /// <summary>The screen shape the camera was last placed for; 0 until Init.</summary>
+    private float _placedAspect;
 
     // A level load replaces the scene; the transition covering it must be there to uncover it.
     protected override void OnCreate() => Node.SurviveLoads();
@@ -42,7 +44,16 @@ public sealed class KT_Camera : SceneSingleton<KT_Camera>
     {
         if (!_isAdapterCamera) return;
         var input = GameHost.Current.Input;
-        Node.Position = AdaptedPosition(Camera.Aspect(input.ScreenWidth, input.ScreenHeight));
+        _placedAspect = Camera.Aspect(input.ScreenWidth, input.ScreenHeight);
+        Node.Position = AdaptedPosition(_placedAspect);
+    }
+
+    // A desktop window can change shape at any time; the camera follows once it has been placed.
+    protected override void OnLateUpdate()
+    {
+        if (_placedAspect == 0f) return;
+        var input = GameHost.Current.Input;
+        if (Camera.Aspect(input.ScreenWidth, input.ScreenHeight) != _placedAspect) Init();
     }
 
     /// <summary>The camera position for a screen of this width / height, between the two set positions.</summary>

@@ -331,6 +331,8 @@ public sealed class KT_SceneManager : PersistentSingleton<KT_SceneManager>
     {
         _curColorIndex = GameHost.Current.Random.Range(0, _bgColorList.Count);
         if (_curColorIndex < _bgColorList.Count && _spriteGameBG != null) _spriteGameBG.Color = _bgColorList[_curColorIndex];
+        // The backdrop is a plane of a fixed size; a window of any other shape shows the clear colour around it.
+        if (_curColorIndex < _bgColorList.Count && Camera.Main != null) Camera.Main.ClearColor = _bgColorList[_curColorIndex];
         PaintLevel();
         if (UIManager.HasInstance) UIManager.GetInstance().RefreshUIColor();
     }

@@ -23,10 +23,13 @@ public class CameraTests
     [InlineData(1080, 2400, false)]
     [InlineData(540, 960, true)]
     [InlineData(1920, 1080, true)]
-    public void WorldToScreenAndBackAtScreenSizes(int width, int height, bool orthographic)
+    [InlineData(400, 2160, false, 0.46f)] // narrower than the camera's narrowest: the view widens
+    [InlineData(400, 2160, true, 0.46f)]
+    public void WorldToScreenAndBackAtScreenSizes(int width, int height, bool orthographic, float narrowest = 0f)
     {
         using var t = new TestHost();
         var camera = TopDown(t, orthographic);
+        camera.NarrowestAspect = narrowest;
         var world = new Vector3(2.5f, 0.5f, 3f);
 
         var screen = camera.WorldToScreenPoint(world, width, height);
@@ -43,6 +46,27 @@ public class CameraTests
         Assert.Equal(screen.X, (clip.X / clip.W + 1f) * 0.5f * width, 1);
         Assert.Equal(screen.Y, (clip.Y / clip.W + 1f) * 0.5f * height, 1);
         Assert.InRange(clip.Z / clip.W, -1f, 1f);
+    }
+
+    [Theory]
+    [InlineData(false, 1080, 2337)] // the narrowest aspect itself
+    [InlineData(false, 400, 2160)]
+    [InlineData(true, 400, 2160)]
+    [InlineData(false, 200, 2160)]
+    public void BelowTheNarrowestAspectTheViewKeepsItsWidth(bool orthographic, int width, int height)
+    {
+        using var t = new TestHost();
+        var camera = TopDown(t, orthographic);
+        camera.NarrowestAspect = 1080f / 2337f;
+        // A point on the right edge of a 1080 x 2337 view stays on the right edge of any narrower one.
+        var edge = camera.ScreenToWorldPoint(new Vector3(1080, 2337 * 0.5f, 20f), 1080, 2337);
+        var screen = camera.WorldToScreenPoint(edge, width, height);
+        Assert.Equal(width, screen.X, 1);
+        Assert.Equal(height * 0.5f, screen.Y, 1);
+
+        // Without it, a narrower view cuts the point off.
+        camera.NarrowestAspect = 0f;
+        Assert.Equal(width < 1080, camera.WorldToScreenPoint(edge, width, height).X > width + 1f);
     }
 
     [Theory]
