@@ -11,13 +11,6 @@ public sealed class SoakTests : IDisposable
     /// <summary>What a second pass may grow the collected heap by: caches filled once stay, a leak per level would not fit.</summary>
     private const long HeapTolerance = 512 * 1024;
 
-    /// <summary>
-    /// Levels the autopilot is known to get stuck in on a later pass, skipped there. Level92: the vase
-    /// comes to rest against the seam where the bridge meets the landing and the hero's straight
-    /// route cannot push it on; only after the game has run a while.
-    /// </summary>
-    private static readonly string[] KnownStuck = { "pass 2: Level92" };
-
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "slidesneak-soak-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -32,8 +25,52 @@ public sealed class SoakTests : IDisposable
 
         Assert.True(report.Completed, report.Stuck);
         Assert.Empty(report.Errors);
-        Assert.All(report.Skipped, skip => Assert.Contains($"pass {skip.Pass}: {skip.Level}", KnownStuck));
+        Assert.Empty(report.Skipped);
         Assert.All(report.Passes, pass => Assert.Equal(report.Passes[0].Levels, pass.Levels));
         Assert.True(report.HeapGrowthBytes < HeapTolerance, $"heap {report.Passes[0].HeapBytes} after the first pass, {report.Passes[1].HeapBytes} after the second");
+    }
+
+    /// <summary>
+    /// Found by the soak: on some start frames the vase came to rest at the seam where the bridge meets
+    /// the landing, and nothing could push it on. Play starting a few frames later shifts the physics
+    /// steps against the level's clock, the way a long session does.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(8)]
+    [InlineData(12)]
+    [InlineData(16)]
+    public void The_vase_and_bridge_level_is_passed_whichever_frame_play_starts_on(int framesBeforePlay)
+    {
+        using var run = new GameRunner(new GameRunOptions { DataFolder = _folder, Seed = 1, RethrowFaults = true });
+        Assert.True(run.RunUntil(() => run.State == EGameState.Loading, 20));
+        KT_CoreData._instance._archivedData._levelUnlockInfo = new SLevelUnlockInfo { _curLevelIndex = LevelIndexOf("Level92") };
+        Assert.True(run.RunUntil(() => run.State == EGameState.GameMain, AutopilotSoak.FramesPerLevel));
+        int levelIndex = run.SavedLevelIndex;
+        Assert.Equal("Level92", KT_SceneManager._instance._curLevelData.Node.Name);
+        run.RunFrames(framesBeforePlay);
+
+        var autopilot = new global::Autopilot(run.Host, caughtRoute: false);
+        for (int frame = 0; frame < AutopilotSoak.FramesPerLevel && run.SavedLevelIndex == levelIndex && run.State != EGameState.Revive; frame++)
+        {
+            autopilot.BeforeFrame(GameRunner.FrameTime);
+            run.Host.RunFrame(GameRunner.FrameTime);
+        }
+
+        Assert.True(run.SavedLevelIndex == levelIndex + 1, $"{run.State}, hero at {KT_Character._instance.Node.Position}, waypoint {autopilot.CurrentWaypoint}");
+    }
+
+    /// <summary>The level's position in the level order (the tables are read once the game is loading).</summary>
+    private static int LevelIndexOf(string level)
+    {
+        int position = 0;
+        foreach (var (_, row) in DataModuleManager._instance.TableLevelOrderData_Dictionary)
+        {
+            if (GameDataTable.GetTableLevelData(row.LevelID)?.LevelPrefab == level) return position;
+            position++;
+        }
+        throw new InvalidOperationException(level + " is not in the level order");
     }
 }
