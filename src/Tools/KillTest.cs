@@ -42,10 +42,23 @@ public static class KillTest
         }
     }
 
+    /// <summary>Kills spread over a few lanes at once, each its own folder and child; a lane's kills are still one after another.</summary>
+    public const int Lanes = 4;
+
     public static KillReport Run(int kills, int seed, string folder)
     {
         var watch = Stopwatch.StartNew();
-        var random = new Random(seed);
+        var lanes = new (int Previous, int Next, List<string> Problems)[Lanes];
+        Parallel.For(0, Lanes, lane =>
+        {
+            int laneKills = kills / Lanes + (lane < kills % Lanes ? 1 : 0);
+            lanes[lane] = RunLane(laneKills, new Random(seed * Lanes + lane), Path.Combine(folder, "lane" + lane), "lane " + lane);
+        });
+        return new KillReport(kills, lanes.Sum(l => l.Previous), lanes.Sum(l => l.Next), lanes.SelectMany(l => l.Problems).ToList(), watch.Elapsed);
+    }
+
+    private static (int Previous, int Next, List<string> Problems) RunLane(int kills, Random random, string folder, string name)
+    {
         var problems = new List<string>();
         int previous = 0, next = 0;
         Directory.CreateDirectory(folder);
@@ -54,14 +67,14 @@ public static class KillTest
         for (int kill = 0; kill < kills; kill++)
         {
             int reported = KillOneChild(folder, 1 + random.Next(20), random.Next(200_000));
-            if (reported < last) throw new InvalidOperationException($"kill {kill}: the child counted from {reported}, below the last save {last}");
+            if (reported < last) throw new InvalidOperationException($"{name}, kill {kill}: the child counted from {reported}, below the last save {last}");
             last = reported;
             var (archive, settings, problem) = Load(folder);
             if (problem == null && (archive < last || archive > last + 1 || settings < last || settings > archive))
                 problem = $"the archive holds save {archive} and the settings save {settings}, but the last save reported was {last}";
             if (problem != null)
             {
-                problems.Add($"kill {kill}: {problem}");
+                problems.Add($"{name}, kill {kill}: {problem}");
                 Save(folder, last); // go on from a whole save
                 continue;
             }
@@ -69,7 +82,7 @@ public static class KillTest
             else next++;
             last = archive;
         }
-        return new KillReport(kills, previous, next, problems, watch.Elapsed);
+        return (previous, next, problems);
     }
 
     /// <summary>
