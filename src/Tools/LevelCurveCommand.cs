@@ -29,7 +29,7 @@ public static class LevelCurveCommand
         {
             if (names.Count > 0 && !names.Contains(order[index])) continue;
             var (outcome, seconds, reversals) = Play(index, caught);
-            bool wanted = caught ? outcome == "lost" : outcome == "passed";
+            bool wanted = caught ? outcome is "lost" or NoCaughtRoute : outcome == "passed";
             if (!wanted) failed++;
             output.WriteLine($"| {index + 1} | {order[index]} | {outcome} | {seconds:0.0} | {reversals} |");
         }
@@ -54,6 +54,9 @@ public static class LevelCurveCommand
         }
     }
 
+    /// <summary>Levels without a guard to be caught by carry no caught route: nothing to check there.</summary>
+    private const string NoCaughtRoute = "no caught route";
+
     private static (string Outcome, float Seconds, int Reversals) Play(int index, bool caught)
     {
         string data = Path.Combine(Path.GetTempPath(), "slidesneak-levels-" + Guid.NewGuid().ToString("N"));
@@ -63,6 +66,7 @@ public static class LevelCurveCommand
             if (!run.RunUntil(() => run.State == EGameState.Loading, 20)) return ("no start", 0f, 0);
             KT_CoreData._instance._archivedData._levelUnlockInfo = new SLevelUnlockInfo { _curLevelIndex = index };
             if (!run.RunUntil(() => run.State == EGameState.GameMain, FramesPerLevel)) return ("no level", 0f, 0);
+            if (caught && KT_SceneManager._instance._curLevelData?.GetComponent<MC_LevelSolution>()?.Route(caught).Count is null or 0) return (NoCaughtRoute, 0f, 0);
 
             int playingFrames = 0, reversals = 0, pitchSide = 0, yawSide = 0;
             for (int frame = 0; frame < FramesPerLevel; frame++)

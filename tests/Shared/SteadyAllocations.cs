@@ -7,15 +7,18 @@
 /// </summary>
 public static class SteadyAllocations
 {
-    public static long Measure(Action window, int attempts = 3)
+    public static long Measure(Action window, int attempts = 3) => Measure(() =>
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        window();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }, attempts);
+
+    /// <summary>The same, for a window that counts its own bytes (leaving out moments it does not judge).</summary>
+    public static long Measure(Func<long> window, int attempts = 3)
     {
         long least = long.MaxValue;
-        for (int i = 0; i < attempts && least != 0; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            window();
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        for (int i = 0; i < attempts && least != 0; i++) least = Math.Min(least, window());
         return least;
     }
 }

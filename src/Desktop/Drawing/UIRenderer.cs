@@ -50,6 +50,18 @@ public sealed class UIRenderer
             }
         }
         EndClip();
+        DrawFocus(ui.Focus);
+    }
+
+    private static readonly Raylib_cs.Color FocusColor = new(255, 196, 40, 255);
+
+    /// <summary>The keyboard focus: a thick rounded outline just outside the focused control.</summary>
+    private void DrawFocus(UIFocus focus)
+    {
+        if (!focus.TryGetHighlight(out var box)) return;
+        float pad = MathF.Max(4f, box.Height * 0.06f);
+        var outline = new Raylib_cs.Rectangle(box.X - pad, _height - box.YMax - pad, box.Width + 2f * pad, box.Height + 2f * pad);
+        Raylib.DrawRectangleRoundedLinesEx(outline, 0.5f, 8, MathF.Max(3f, pad * 0.8f), FocusColor);
     }
 
     private void DrawImage(UIImage image, UIRect rect, Raylib_cs.Color color)

@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Desktop;
 
 /// <summary>
-/// Turns the window's mouse, wheel, keys and typed text into the host's input state once per frame.
+/// Turns the window's mouse, wheel, keys, gamepad and typed text into the host's input state once per frame.
 /// The game reads mouse button 0 as the finger, so no touch is synthesised.
 /// </summary>
 public sealed class RaylibInput : IDisposable
@@ -14,6 +14,12 @@ public sealed class RaylibInput : IDisposable
     // X11's numbers for the same buttons.
     private static readonly int[] X11Buttons = { 1, 3, 2, 8 };
     private const float StickDeadZone = 0.2f;
+    // Raylib's names for the engine's gamepad buttons, in the engine's order.
+    private static readonly Raylib_cs.GamepadButton[] PadButtons =
+    {
+        Raylib_cs.GamepadButton.RightFaceDown, Raylib_cs.GamepadButton.RightFaceRight, Raylib_cs.GamepadButton.MiddleRight,
+        Raylib_cs.GamepadButton.LeftFaceUp, Raylib_cs.GamepadButton.LeftFaceDown, Raylib_cs.GamepadButton.LeftFaceLeft, Raylib_cs.GamepadButton.LeftFaceRight,
+    };
 
     private readonly (Key Key, KeyboardKey Raylib)[] _keys = KeyMap.Build();
     private readonly HashSet<KeyboardKey> _pressedSinceLastFrame = new();
@@ -78,6 +84,8 @@ public sealed class RaylibInput : IDisposable
             input.SetKey(_keys[i].Key, Raylib.IsKeyDown(_keys[i].Raylib) || _pressedSinceLastFrame.Contains(_keys[i].Raylib));
 
         input.GamepadStick = GamepadStick();
+        bool pad = Raylib.IsGamepadAvailable(0);
+        for (int i = 0; i < PadButtons.Length; i++) input.SetGamepadButton((Engine.GamepadButton)i, pad && Raylib.IsGamepadButtonDown(0, PadButtons[i]));
 
         for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
         {

@@ -93,6 +93,13 @@ public sealed class GameHost : IDisposable
         Log.Error(error.ToString());
     }
 
+    /// <summary>
+    /// A playback the game runs itself (a demonstration): written into <see cref="Input"/> at the
+    /// start of each frame, over what the window or a test wrote, before anything reads it. Null
+    /// for live input.
+    /// </summary>
+    public IInputPlayback InputPlayback { get; set; }
+
     /// <summary>The UI event system's hit test, once a UI event system exists (null before).</summary>
     public IUIRaycaster UIRaycaster { get; set; }
 
@@ -121,6 +128,11 @@ public sealed class GameHost : IDisposable
         Clock.BeginFrame(dt);
         Platform.Update(Clock.DeltaTime);
         Platform.NativeMessages.Deliver(Scenes);
+        if (InputPlayback is { } playback)
+        {
+            try { playback.WriteFrame(Input, Clock.DeltaTime); }
+            catch (Exception e) { FaultGuard.Report(e, playback, nameof(IInputPlayback.WriteFrame)); }
+        }
 
         while (Clock.TakePhysicsStep())
         {

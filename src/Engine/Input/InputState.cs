@@ -23,6 +23,9 @@ public enum Key
     Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
 }
 
+/// <summary>The first gamepad's buttons the game reads (the d-pad moves the UI focus, the stick tilts).</summary>
+public enum GamepadButton { A, B, Start, DPadUp, DPadDown, DPadLeft, DPadRight }
+
 /// <summary>
 /// The input of one frame, as data: the window or a test fills it before the frame runs, the game
 /// only reads it. Screen positions are pixels with the origin at the bottom-left (y up).
@@ -40,6 +43,9 @@ public sealed class InputState
     private readonly HashSet<Key> _keys = new();
     private readonly HashSet<Key> _keysPrev = new();
     private readonly List<char> _typed = new();
+    private static readonly int GamepadButtonCount = Enum.GetValues<GamepadButton>().Length;
+    private readonly bool[] _pad = new bool[GamepadButtonCount];
+    private readonly bool[] _padPrev = new bool[GamepadButtonCount];
 
     public int TouchCount { get; private set; }
     public Vector2 MousePosition { get; set; }
@@ -65,6 +71,12 @@ public sealed class InputState
     public bool GetKeyDown(Key key) => _keys.Contains(key) && !_keysPrev.Contains(key);
     public bool GetKeyUp(Key key) => !_keys.Contains(key) && _keysPrev.Contains(key);
 
+    /// <summary>Every key held this frame (replays record them).</summary>
+    public IReadOnlyCollection<Key> HeldKeys => _keys;
+
+    public bool GetGamepadButton(GamepadButton button) => _pad[(int)button];
+    public bool GetGamepadButtonDown(GamepadButton button) => _pad[(int)button] && !_padPrev[(int)button];
+
     // ---------------------------------------------------------------- writers (window, tests)
 
     /// <summary>Rolls this frame's state into "previous" so down/up edges are seen for one frame only (the host calls it after each frame).</summary>
@@ -73,8 +85,10 @@ public sealed class InputState
         Array.Copy(_mouse, _mousePrev, MouseButtonCount);
         Array.Clear(_pressedNow);
         Array.Clear(_releasedNow);
+        // Copied by the set's own enumerator: UnionWith takes it as an interface and allocates while keys are held.
         _keysPrev.Clear();
-        _keysPrev.UnionWith(_keys);
+        foreach (var key in _keys) _keysPrev.Add(key);
+        Array.Copy(_pad, _padPrev, GamepadButtonCount);
         _typed.Clear();
         MouseScrollDelta = Vector2.Zero;
         // Ended touches are gone next frame; began/moved ones become stationary until moved again.
@@ -88,6 +102,24 @@ public sealed class InputState
             _touches[n++] = t;
         }
         TouchCount = n;
+    }
+
+    /// <summary>
+    /// Drops what was written for this frame (buttons and their edges, keys, gamepad, touches, typed
+    /// characters, scroll), so a playback writes the frame alone; last frame's state stays, so the
+    /// edges it writes read as usual.
+    /// </summary>
+    public void Clear()
+    {
+        Array.Clear(_mouse);
+        Array.Clear(_pressedNow);
+        Array.Clear(_releasedNow);
+        _keys.Clear();
+        Array.Clear(_pad);
+        _typed.Clear();
+        GamepadStick = Vector2.Zero;
+        MouseScrollDelta = Vector2.Zero;
+        TouchCount = 0;
     }
 
     public void SetMouseButton(int button, bool down) { if (button >= 0 && button < MouseButtonCount) _mouse[button] = down; }
@@ -108,6 +140,11 @@ public sealed class InputState
     }
 
     public void SetKey(Key key, bool down) { if (down) _keys.Add(key); else _keys.Remove(key); }
+
+    /// <summary>Releases every key (a replay writes the keys of its frame whole).</summary>
+    public void ReleaseAllKeys() => _keys.Clear();
+
+    public void SetGamepadButton(GamepadButton button, bool down) => _pad[(int)button] = down;
 
     public void AddTypedCharacter(char c) => _typed.Add(c);
 

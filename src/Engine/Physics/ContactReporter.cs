@@ -300,13 +300,12 @@ internal sealed class ContactReporter : IBroadPhaseFilter, INarrowPhaseFilter
     private static void RaiseCollision(Node receiver, bool begin, Node other, Collider otherCollider, Vector3 point, Vector3 normal)
     {
         if (!Node.Alive(receiver) || !receiver.ActiveInHierarchy) return;
-        Collision collision = null;
+        var collision = new Collision(other, otherCollider, point, normal);
         var components = receiver.Components;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
             if (!c.IsActiveAndEnabled || !c.Hooks.Has(HookMask.Collision)) continue;
-            collision ??= new Collision { Other = other, OtherCollider = otherCollider, Point = point, Normal = normal };
             try { if (begin) c.OnCollisionBegin(collision); else c.OnCollisionEnd(collision); }
             catch (Exception e) { FaultGuard.Report(e, c, begin ? nameof(Component.OnCollisionBegin) : nameof(Component.OnCollisionEnd)); }
         }

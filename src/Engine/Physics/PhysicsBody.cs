@@ -35,6 +35,7 @@ internal sealed class PhysicsBody
         Body = world.CreateRigidBody();
         Body.Tag = this;
         ApplySettings();
+        JitterPools.Presize(Body);
         if (rigidbody != null)
         {
             rigidbody.TakePendingVelocity(out var v, out var w);
@@ -123,8 +124,7 @@ internal sealed class PhysicsBody
 
         var rotation = Node.Rotation;
         var origin = Node.Position + Vector3.Transform(CenterOfMass, rotation);
-        Body.Position = JitterMath.ToJitter(origin);
-        Body.Orientation = JitterMath.ToJitter(rotation);
+        MoveBody(origin, rotation);
         RememberPose(Node.Position, rotation);
         _nodeScale = Node.LossyScale;
         _nodeMatrix = Node.LocalToWorld;
@@ -193,10 +193,20 @@ internal sealed class PhysicsBody
             Body.Velocity = JVector.Transform(Body.Velocity, turn);
             Body.AngularVelocity = JVector.Transform(Body.AngularVelocity, turn);
         }
-        Body.Position = JitterMath.ToJitter(position + Vector3.Transform(CenterOfMass, rotation));
-        Body.Orientation = JitterMath.ToJitter(rotation);
+        MoveBody(position + Vector3.Transform(CenterOfMass, rotation), rotation);
         if (!IsStatic && !Body.IsActive) Body.SetActivationState(true);
         RememberPose(position, rotation);
+    }
+
+    /// <summary>
+    /// Puts the body at a new pose with one Jitter2 move: each move refits the body's shapes in the
+    /// broad phase, drops its contacts and wakes it, so the orientation goes in bare and the
+    /// position's setter moves the body once for both. A tilted board moves every level part each step.
+    /// </summary>
+    private void MoveBody(Vector3 position, Quaternion rotation)
+    {
+        Body.Data.Orientation = JitterMath.ToJitter(rotation);
+        Body.Position = JitterMath.ToJitter(position);
     }
 
     /// <summary>After a step: moves the node to where the simulation put the body.</summary>

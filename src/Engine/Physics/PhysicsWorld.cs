@@ -36,6 +36,7 @@ public sealed partial class PhysicsWorld : IDisposable
             BroadPhaseFilter = _contacts,
             NarrowPhaseFilter = _contacts,
         };
+        JitterPools.Warm(_world);
         _rayPreFilter = AcceptRayCandidate;
         _rayPostFilter = AcceptRayHit;
         _rayCollectFilter = CollectRayHit;

@@ -15,7 +15,17 @@ public sealed class UISystem : EngineSystem, IUIRaycaster
     private readonly UIPointerRouter _pointers;
     private Node _selected;
 
-    private UISystem() { _pointers = new UIPointerRouter(this); }
+    private UISystem()
+    {
+        _pointers = new UIPointerRouter(this);
+        Focus = new UIFocus(this);
+    }
+
+    /// <summary>The keyboard and gamepad focus.</summary>
+    public UIFocus Focus { get; }
+
+    /// <summary>The keyboard belongs to the selected element (an input field being typed in), not to the game.</summary>
+    public bool KeyboardCaptured => Selected?.GetComponent<UIInputField>() is { IsActiveAndEnabled: true };
 
     /// <summary>The host's UI system, created (and made the host's hit test) on first use; null without a host.</summary>
     public static UISystem For(GameHost host)
@@ -74,6 +84,7 @@ public sealed class UISystem : EngineSystem, IUIRaycaster
     public override void EarlyUpdate()
     {
         _pointers.Process(Host.Input, (float)Host.Clock.Time);
+        Focus.Update(Host.Input);
         var selected = Selected;
         if (selected != null && !selected.ActiveInHierarchy) SetSelected(null);
         else if (selected != null) UIEventDispatch.Send(selected, UIEventKind.UpdateSelected, null);

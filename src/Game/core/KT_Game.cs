@@ -206,7 +206,8 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
             case EGameState.Playing:
                 if (old == EGameState.Pause) break;
                 // Passing and reviving continue the run they belong to.
-                if (old is not (EGameState.GamePassing or EGameState.Revive)) KT_CoreData._instance.StartNewGame();
+                // A demonstration is no game of the player's.
+                if (old is not (EGameState.GamePassing or EGameState.Revive) && !KT_Demonstration._instance.IsRunning) KT_CoreData._instance.StartNewGame();
                 KT_ItemSystem._instance.ClearEffect();
                 Hero?.CharacterState = ECharacterState.Spawn;
                 break;
@@ -228,6 +229,13 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
     {
         if (_gameState != EGameState.Playing) return;
         Hero?.CharacterState = ECharacterState.Dead;
+        var demonstration = KT_Demonstration._instance;
+        if (demonstration.IsRunning)
+        {
+            demonstration.Over();
+            return;
+        }
+        KT_LevelFailures._instance.Failed();
         GameState = EGameState.Revive;
         PlayAudio(EAudioType.Caught);
         KT_Analytics_Logic._instance.SendLogEvent(EAnalyticsType.LevelDeath, KT_SceneManager._instance._archiveInfo._curLevelIndex + 1);
@@ -248,8 +256,13 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
         PlayAudio(EAudioType.ExitReached);
     }
 
-    /// <summary>The pass sequence has finished.</summary>
-    public void GamePass() => KT_SceneManager._instance.GamePass();
+    /// <summary>The pass sequence has finished; a demonstration's pass counts for nothing.</summary>
+    public void GamePass()
+    {
+        var demonstration = KT_Demonstration._instance;
+        if (demonstration.IsRunning) demonstration.Over();
+        else KT_SceneManager._instance.GamePass();
+    }
 
     /// <summary>After the success screen: the chest room when it is due, else back to the main state.</summary>
     public void CheckChestRoom()

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 
@@ -127,13 +126,26 @@ public abstract class KT_GuardBase : Component
     /// After a contact ends: 0.5 s later the touch flags clear (<see cref="setTouchCharFalse"/>).
     /// Every end starts its own wait; a new contact does not cancel a running one.
     /// </summary>
-    protected void StartTouchRelease() => StartSequence(TouchRelease());
+    protected void StartTouchRelease() => _touchReleases.Enqueue(GameHost.Current.Clock.Time + TouchReleaseDelay);
 
-    private IEnumerator TouchRelease()
+    // Due times of the releases, oldest first (one delay for all keeps them in order): a queue
+    // rather than a sequence per contact, so a bump allocates nothing.
+    private readonly Queue<double> _touchReleases = new(4);
+
+    protected override void OnUpdate()
     {
-        yield return new WaitSeconds(TouchReleaseDelay);
-        setTouchCharFalse();
+        // The same small tolerance as a timed wait, so 0.5 s on 0.025 s frames does not slip a frame.
+        while (_touchReleases.Count > 0 && GameHost.Current.Clock.Time + 1e-6 >= _touchReleases.Peek())
+        {
+            _touchReleases.Dequeue();
+            setTouchCharFalse();
+        }
     }
+
+    /// <summary>Drops the pending releases: a dead guard's touch never clears, nor a hidden guard's.</summary>
+    protected void CancelTouchReleases() => _touchReleases.Clear();
+
+    protected override void OnDisable() => CancelTouchReleases();
 
     /// <summary>Clears the kind's touch flags and undoes what the touch showed.</summary>
     protected virtual void setTouchCharFalse() { }

@@ -145,6 +145,7 @@ public sealed class KT_Guard_Patrol : KT_RouteGuard
     private void Die()
     {
         StopAllSequences();
+        CancelTouchReleases();
         StopRouteWaits();
         FreeBody(_rig, gravityOff: true);
         SetConeShown(false);

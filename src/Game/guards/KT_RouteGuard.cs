@@ -88,6 +88,7 @@ public abstract class KT_RouteGuard : KT_GuardBase
     /// <summary>Route waits run every frame, whatever the game state, like any timed sequence.</summary>
     protected override void OnUpdate()
     {
+        base.OnUpdate();
         for (int i = 0; i < _waits.Count; i++)
         {
             // A wait started in this frame has had its first count.

@@ -81,7 +81,10 @@ public sealed class KT_NewbieGuide : SceneSingleton<KT_NewbieGuide>
     public int UnlockedItemNumber() =>
         (_guideInfo._unlockGun ? 1 : 0) + (_guideInfo._unlockReducer ? 1 : 0) + (_guideInfo._unlockPotion ? 1 : 0);
 
-    public bool GetGunFree() => _gunUnlockInfo.IsFreeAt(CurLevelIndex);
-    public bool GetReducerFree() => _reducerUnlockInfo.IsFreeAt(CurLevelIndex);
-    public bool GetPotionFree() => _potionUnlockInfo.IsFreeAt(CurLevelIndex);
+    public bool GetGunFree() => IsFree(_gunUnlockInfo);
+    public bool GetReducerFree() => IsFree(_reducerUnlockInfo);
+    public bool GetPotionFree() => IsFree(_potionUnlockInfo);
+
+    /// <summary>Free on its own intro levels, and in a demonstration, which must not spend the player's items.</summary>
+    private bool IsFree(ItemUnlockInfo info) => info.IsFreeAt(CurLevelIndex) || KT_Demonstration._instance.IsRunning;
 }

@@ -220,19 +220,27 @@ public sealed class KT_Import : PersistentSingleton<KT_Import>
     }
 
     /// <summary>
-    /// Arrows, WASD and the gamepad stick as one tilt axis (x right, y up, each −1..1): the board
-    /// leans the way a finger dragged in that direction would lean it.
+    /// The tilt keys (arrows and WASD unless rebound) and the gamepad stick as one tilt axis (x right,
+    /// y up, each −1..1): the board leans the way a finger dragged in that direction would lean it.
+    /// Zero while the keys move the UI focus instead, and the keys count not while typing in a text field.
     /// </summary>
     public static Vector2 GetTiltAxis()
     {
-        var input = GameHost.Current.Input;
-        float x = KeyAxis(input, Key.Right, Key.D, Key.Left, Key.A) + input.GamepadStick.X;
-        float y = KeyAxis(input, Key.Up, Key.W, Key.Down, Key.S) + input.GamepadStick.Y;
-        return new Vector2(Math.Clamp(x, -1f, 1f), Math.Clamp(y, -1f, 1f));
+        var host = GameHost.Current;
+        if (Vrelt.UIKeyNavigation.Navigating) return Vector2.Zero;
+        var input = host.Input;
+        var axis = input.GamepadStick;
+        if (host.GetSystem<UISystem>() is not { KeyboardCaptured: true })
+        {
+            var keys = KT_KeyBindings.Current;
+            axis.X += KeyAxis(keys, input, EKeyAction.TiltRight, EKeyAction.TiltLeft);
+            axis.Y += KeyAxis(keys, input, EKeyAction.TiltUp, EKeyAction.TiltDown);
+        }
+        return Vector2.Clamp(axis, -Vector2.One, Vector2.One);
     }
 
-    private static float KeyAxis(InputState input, Key plus, Key plusAlt, Key minus, Key minusAlt) =>
-        (input.GetKey(plus) || input.GetKey(plusAlt) ? 1f : 0f) - (input.GetKey(minus) || input.GetKey(minusAlt) ? 1f : 0f);
+    private static float KeyAxis(KT_KeyBindings keys, InputState input, EKeyAction plus, EKeyAction minus) =>
+        (keys.Held(input, plus) ? 1f : 0f) - (keys.Held(input, minus) ? 1f : 0f);
 
     /// <summary>Mean movement of the fingers this frame, in scaled pixels.</summary>
     public static Vector2 GetScaledDelta(List<Finger> list)

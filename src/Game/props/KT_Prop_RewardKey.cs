@@ -17,7 +17,8 @@ public sealed class KT_Prop_RewardKey : KT_PropBase
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!IsCharacter(other) || !Node.ActiveSelf) return;
+        // A demonstration takes nothing: the key stays for the player.
+        if (!IsCharacter(other) || !Node.ActiveSelf || KT_Demonstration._instance.IsRunning) return;
         KT_SceneManager._instance.AddCard();
         UI_Diplomats._instance.CB_KeyNumberChanged();
         Node.SetActive(false);

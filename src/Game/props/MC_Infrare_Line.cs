@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 
@@ -43,12 +42,24 @@ public sealed class MC_Infrare_Line : Component
 
     private void Draw() => KT_Prop_Infrared.DrawLine(_line, Node, _target);
 
+    /// <summary>One withdrawal or extension under way; a switch flipped back mid-way runs both, in order.</summary>
+    private struct Move
+    {
+        public bool Withdraw;
+        public float Timer, Duration;
+        public int StartFrame;
+        public Vector3 FullSize, FullCenter, EmptySize;
+    }
+
+    // Stepped in the frame update rather than a sequence per flip: flipping a switch allocates nothing.
+    private readonly List<Move> _moves = new(4);
+
     /// <summary>Withdraws the beam: harmless at once, then drawn back into the emitter.</summary>
     public void TurnOn()
     {
         _isOn = true;
         _lineColl.Enabled = false;
-        StartSequence(Move(withdraw: true));
+        StartMove(withdraw: true);
     }
 
     /// <summary>Restores the beam: deadly at once, but only as far as it has grown.</summary>
@@ -56,24 +67,52 @@ public sealed class MC_Infrare_Line : Component
     {
         _isOn = false;
         _lineColl.Enabled = true;
-        StartSequence(Move(withdraw: false));
+        StartMove(withdraw: false);
     }
 
-    private IEnumerator Move(bool withdraw)
+    private void StartMove(bool withdraw)
     {
         float d = Length;
-        var fullSize = new Vector3(Thickness, Thickness, d);
-        var fullCenter = new Vector3(0f, 0f, d * 0.5f);
-        var emptySize = new Vector3(Thickness, Thickness, 0f);
-        float duration = _infrared._actionDur;
-        for (float timer = 0f; timer <= duration; timer += GameTime.DeltaTime)
+        var move = new Move
         {
-            float f = duration > 0f ? timer / duration : 1f;
-            if (!withdraw) f = 1f - f;
-            SetLength(f, fullSize, fullCenter, emptySize);
-            yield return null;
+            Withdraw = withdraw,
+            Duration = _infrared._actionDur,
+            StartFrame = GameTime.FrameCount,
+            FullSize = new Vector3(Thickness, Thickness, d),
+            FullCenter = new Vector3(0f, 0f, d * 0.5f),
+            EmptySize = new Vector3(Thickness, Thickness, 0f),
+        };
+        // The first step at once, the next ones a frame apart, as a timed sequence would.
+        if (Step(ref move)) _moves.Add(move);
+    }
+
+    protected override void OnUpdate()
+    {
+        for (int i = 0; i < _moves.Count; i++)
+        {
+            var move = _moves[i];
+            if (move.StartFrame == GameTime.FrameCount) continue;
+            move.Timer += GameTime.DeltaTime;
+            if (Step(ref move)) _moves[i] = move;
+            else _moves.RemoveAt(i--);
         }
-        SetLength(withdraw ? 1f : 0f, fullSize, fullCenter, emptySize);
+    }
+
+    // Hidden, the beam stops where it is, as a sequence stops with its node.
+    protected override void OnDisable() => _moves.Clear();
+
+    /// <summary>Sets the beam for the move's time; false once it has reached its end.</summary>
+    private bool Step(ref Move move)
+    {
+        if (move.Timer <= move.Duration)
+        {
+            float f = move.Duration > 0f ? move.Timer / move.Duration : 1f;
+            if (!move.Withdraw) f = 1f - f;
+            SetLength(f, move.FullSize, move.FullCenter, move.EmptySize);
+            return true;
+        }
+        SetLength(move.Withdraw ? 1f : 0f, move.FullSize, move.FullCenter, move.EmptySize);
+        return false;
     }
 
     /// <summary>Sets the beam's end and collider at share <paramref name="withdrawn"/> of the way into the emitter.</summary>

@@ -53,6 +53,8 @@ public sealed class KT_SceneManager : PersistentSingleton<KT_SceneManager>
     public float _currentPitch, _currentYaw;
     public SLevelUnlockInfo _archiveInfo;
     public SLevelInfo _curLevelInfo = new();
+    /// <summary>The number the screens show for the level built: its slot in the sequence, from 1.</summary>
+    public int _curLevelNumber = 1;
     public int _curColorIndex;
     public List<SLevelInfo> _levelList = new();
     public List<SLevelInfo> _repeatLevelList = new();
@@ -149,6 +151,7 @@ public sealed class KT_SceneManager : PersistentSingleton<KT_SceneManager>
     public void RefreshLevel()
     {
         RefreshLevelInfo();
+        _curLevelNumber = _archiveInfo._curLevelIndex + 1;
         BuildLevel(_curLevelInfo);
         KT_Analytics_Logic._instance.SendLogEvent(EAnalyticsType.LevelPlay, _archiveInfo._curLevelIndex + 1);
     }
@@ -164,6 +167,9 @@ public sealed class KT_SceneManager : PersistentSingleton<KT_SceneManager>
             _levelPrefab = SLevelInfo.FormalFolder + name,
         };
         _curLevelInfo = info;
+        // Numbered as the player meets it in the order; a level outside the order keeps the saved number.
+        int slot = _levelList.FindIndex(l => l._levelPrefab == info._levelPrefab);
+        _curLevelNumber = slot >= 0 ? slot + 1 : _archiveInfo._curLevelIndex + 1;
         BuildLevel(info);
     }
 
@@ -187,6 +193,7 @@ public sealed class KT_SceneManager : PersistentSingleton<KT_SceneManager>
         level.Node.LocalRotation = Quaternion.Identity;
         _curLevelData = level;
         level.Init(info);
+        KT_LevelFailures._instance.LevelBuilt(info._levelPrefab);
 
         SetBgColor();
         if (KT_Character.HasInstance) KT_Character._instance.ResetVelocity();
@@ -297,6 +304,7 @@ public sealed class KT_SceneManager : PersistentSingleton<KT_SceneManager>
     public void GamePass()
     {
         _archiveInfo._curLevelIndex++;
+        KT_LevelFailures._instance.Passed();
         // Saved at once: progress must not wait for the coins.
         RefreshSceneUnlockData();
         KT_Game._instance.GameState = EGameState.SettlementSucceed;

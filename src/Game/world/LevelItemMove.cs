@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 
@@ -21,34 +20,58 @@ public sealed class LevelItemMove : Component
     public List<LevelItemMoveData> listLevelItemData = new();
     public int _dataIndex;
 
+    // The loop's state: stepped in the frame update, so a moving platform allocates nothing.
+    private bool _moving;
+    private bool _legPending;
+    private Vector3 _legStart;
+    private LevelItemMoveData _leg;
+    private float _legTime;
+
     protected override void OnEnable() => Invoke(nameof(StartMove), startDelay);
 
-    protected override void OnDisable() => CancelInvoke(nameof(StartMove));
+    // Hidden or disabled, the platform stops; shown again, it starts after its delay from where it stood.
+    protected override void OnDisable()
+    {
+        CancelInvoke(nameof(StartMove));
+        _moving = false;
+    }
 
     private void StartMove()
     {
         if (listLevelItemData.Count == 0) return;
-        StartSequence(MoveLoop());
+        _moving = true;
+        _legPending = true;
+        Step();
     }
 
-    // One sequence for the whole loop: nothing is allocated per leg or per frame.
-    private IEnumerator MoveLoop()
+    protected override void OnUpdate()
+    {
+        if (_moving) Step();
+    }
+
+    /// <summary>One frame of the loop: on along the leg, or on to the next leg from where this one left the platform.</summary>
+    private void Step()
     {
         while (true)
         {
-            // Positions are taken in the board's frame, so the platform tilts with the board.
-            var start = Node.LocalPosition;
-            var leg = listLevelItemData[_dataIndex];
-            float timer = 0f;
-            while (timer < leg.timer)
+            if (_legPending)
             {
-                Node.LocalPosition = Vector3.Lerp(start, start + leg.moveDir, timer / leg.timer);
-                timer += GameTime.DeltaTime;
-                yield return null;
+                // Positions are taken in the board's frame, so the platform tilts with the board.
+                _legStart = Node.LocalPosition;
+                _leg = listLevelItemData[_dataIndex];
+                _legTime = 0f;
+                _legPending = false;
+            }
+            if (_legTime < _leg.timer)
+            {
+                Node.LocalPosition = Vector3.Lerp(_legStart, _legStart + _leg.moveDir, _legTime / _leg.timer);
+                _legTime += GameTime.DeltaTime;
+                return;
             }
             _dataIndex = (_dataIndex + 1) % listLevelItemData.Count;
+            _legPending = true;
             // A leg of no length of time would spin here without a frame passing.
-            if (leg.timer <= 0f) yield return null;
+            if (_leg.timer <= 0f) return;
         }
     }
 }

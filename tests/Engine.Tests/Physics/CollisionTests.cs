@@ -70,4 +70,39 @@ public class CollisionTests
         Assert.True(f.World.Raycast(new Vector3(0.9f, 5, 0.9f), -Vector3.UnitY, out var hit), "the wider crate should be under the ray");
         Assert.Same(crate.Node, hit.Node);
     }
+
+    [Fact]
+    public void Meeting_new_parts_on_a_tilted_board_allocates_nothing_for_the_pairs_or_their_events()
+    {
+        using var f = new PhysicsFixture();
+        var board = f.Test.CreateNode("Board");
+        // A row of tiles: the ball rolls onto ones it has never touched all the way along.
+        for (int i = 0; i < 40; i++) f.StaticBox("Tile" + i, new Vector3(i, -0.5f, 0), Vector3.One, board).AddComponent<CollisionCounter>();
+        var ball = f.Ball("Ball", new Vector3(0, 0.5f, 0), 0.4f, board);
+        var counter = ball.Node.AddComponent<CollisionCounter>();
+        f.Frames(2);
+        int step = 0;
+        void Roll()
+        {
+            for (int i = 0; i < 40; i++, step++)
+            {
+                // The board keeps turning a little: every tile moves each step.
+                board.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.02f * MathF.Sin(step * 0.1f));
+                ball.Velocity = new Vector3(3f, ball.Velocity.Y, 0f);
+                f.Frames(1);
+            }
+        }
+
+        int before = counter.Begins;
+        Assert.Equal(0, SteadyAllocations.Measure(Roll));
+        Assert.True(counter.Begins - before >= 2, $"the ball met {counter.Begins - before} new tiles");
+    }
+}
+
+/// <summary>Counts collision callbacks without allocating.</summary>
+public sealed class CollisionCounter : Component
+{
+    public int Begins { get; private set; }
+
+    protected internal override void OnCollisionBegin(Collision collision) => Begins++;
 }

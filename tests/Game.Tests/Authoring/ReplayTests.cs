@@ -30,7 +30,7 @@ public sealed class ReplayTests : IDisposable
     {
         var (file, recorded) = RecordLevel7();
 
-        Assert.Equal("slidesneak-replay 1 level=Level7 seed=3 size=540x960", File.ReadLines(file).First());
+        Assert.Equal("slidesneak-replay 2 level=Level7 seed=3 size=540x960", File.ReadLines(file).First());
         var (code, replayed, error) = TestFiles.RunDesktop("--headless", "--replay", file, "--data-dir", InFolder("save"));
 
         Assert.True(code == 0, error);
@@ -61,10 +61,12 @@ public sealed class ReplayTests : IDisposable
 
     [Theory]
     [InlineData("", "line 1: empty")]
-    [InlineData("slidesneak-replay 2 level=Level7 seed=1 size=540x960\n", "line 1: format version 2, but this build reads version 1")]
+    [InlineData("slidesneak-replay 3 level=Level7 seed=1 size=540x960\n", "line 1: format version 3, but this build reads versions 1 and 2")]
     [InlineData("slidesneak-replay 1 level=../Level7 seed=1 size=540x960\n", "line 1: '../Level7' is not a level name")]
     [InlineData("slidesneak-replay 1 level=Level7 seed=x size=540x960\n", "line 1: the seed is not a whole number")]
     [InlineData("slidesneak-replay 1 level=Level7 seed=1 size=540x960\n1 270 480\n2 270 480\n", "line 3: expected \"0|1 X Y\", not \"2 270 480\"")]
+    [InlineData("slidesneak-replay 2 level=Level7 seed=1 size=540x960\n1 270 480 - 0 0\n1 270 480\n", "line 3: expected \"0|1 X Y KEYS STICKX STICKY\", not \"1 270 480\"")]
+    [InlineData("slidesneak-replay 2 level=Level7 seed=1 size=540x960\n1 270 480 Up+Nope 0 0\n", "line 2: expected \"0|1 X Y KEYS STICKX STICKY\" (keys as Up+W or -), not \"1 270 480 Up+Nope 0 0\"")]
     public void A_broken_replay_is_a_usage_error_naming_file_line_and_problem(string content, string problem)
     {
         string file = InFolder("broken.replay");
@@ -93,5 +95,19 @@ public sealed class ReplayTests : IDisposable
 
         Assert.Equal(1, code);
         Assert.Contains("no level 'Nope': Level/Formal/Nope.json is not among the assets", error);
+    }
+
+    [Theory]
+    [InlineData("Level7", "Level 13")]
+    [InlineData("Level60", "Level 3")]
+    public void A_level_started_by_name_shows_its_place_in_the_order_on_the_hud(string level, string shown)
+    {
+        using var run = new GameRunner(new GameRunOptions { Level = level, Autoplay = true, RethrowFaults = true, DataFolder = InFolder("save") });
+        Assert.True(run.RunUntil(() => run.State == EGameState.Playing && KT_SceneManager._instance._curLevelData?.Node.Name == level, 400));
+        run.RunFrames(2);
+
+        var hud = Vrelt.UIManager.GetInstance().GetUI("Game");
+        Assert.Equal(shown, Vrelt.SceneNodeUtil.GetTheChildNodeComponetScripts<Engine.UIText>(hud.Node, "TextLevelNum").Text);
+        Assert.Equal(0, run.SavedLevelIndex);
     }
 }

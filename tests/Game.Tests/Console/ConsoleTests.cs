@@ -74,6 +74,34 @@ public sealed class ConsoleTests : IDisposable
         Assert.False(Panel.Root.ActiveSelf);
     }
 
+    [Fact]
+    public void Typing_in_the_console_does_not_tilt_the_board()
+    {
+        _g.Playing();
+        PressF12();
+        _g.Tap(Panel.inputBox.Node);
+        Assert.True(Panel.inputBox.IsFocused);
+        var levels = KT_SceneManager._instance;
+        float pitch = levels._pitch, yaw = levels._yaw;
+
+        foreach (var key in new[] { Key.W, Key.A, Key.Up, Key.Right })
+        {
+            _g.Host.Input.SetKey(key, true);
+            _g.Host.Input.AddTypedCharacter(char.ToLowerInvariant(key.ToString()[0]));
+            _g.Frames(5);
+            _g.Host.Input.SetKey(key, false);
+            _g.Frames(1);
+        }
+
+        Assert.Equal((pitch, yaw), (levels._pitch, levels._yaw));
+        Assert.Equal("waur", Panel.inputBox.Text);
+        // Out of the field, the same key tilts.
+        UISystem.For(_g.Host).SetSelected(null);
+        _g.Host.Input.SetKey(Key.W, true);
+        _g.Frames(5);
+        Assert.True(levels._pitch > pitch, $"pitch {levels._pitch}");
+    }
+
     private void PressF12()
     {
         _g.Host.Input.SetKey(Key.F12, true);

@@ -59,6 +59,19 @@ public sealed class FormsAssets : IDisposable
         yield return ("NB", Form("NB", bind: "Btn", children: Button("Btn", 0, interactable: false)));
         yield return ("NBLive", Form("NBLive", bind: "Btn", children: Button("Btn", 0, interactable: true)));
         yield return ("PB", Form("PB", type: "PopUp", lucency: "ImPenetrable", bind: "Btn", children: Button("Btn", -600, interactable: true)));
+        // A grid of buttons for the keyboard focus: E hidden, G disabled; and a pop-up with one button over it.
+        yield return ("Grid", Form("Grid", bind: "A", children: string.Join(",",
+            Cell("A", -300, 300), Cell("B", 0, 300), Cell("C", 300, 300),
+            Cell("D", -300, 0), Cell("E", 0, 0, active: false), Cell("F", 300, 0),
+            Cell("G", -300, -300, interactable: false), Cell("H", 0, -300))));
+        yield return ("PGrid", Form("PGrid", type: "PopUp", lucency: "Translucence", children: Cell("Q", 300, -300) + "," + Cell("R", 300, 300)));
+        // A slider above a button, for the keys that step a focused slider.
+        yield return ("Slide", Form("Slide", children: """
+            { "name": "S", "layer": "UI", "components": [
+                { "type": "UIRect", "SizeDelta": [600, 80], "AnchoredPosition": [0, 200] },
+                { "type": "UIImage" },
+                { "type": "UISlider", "MinValue": 0, "MaxValue": 10 } ] }
+            """ + "," + Cell("Ok", 0, -200)));
         // Show: two scale tracks of 0.3 s and 0.2 s. Hide: one move track of 0.2 s.
         yield return ("Anim", Form("Anim", type: "PopUp", lucency: "ImPenetrable",
             components: """
@@ -85,6 +98,13 @@ public sealed class FormsAssets : IDisposable
     private static string Rect(string name, bool stretch = false) => stretch
         ? $$"""{ "name": "{{name}}", "layer": "UI", "components": [ { "type": "UIRect", "AnchorMin": [0, 0], "AnchorMax": [1, 1], "SizeDelta": [0, 0] } ] }"""
         : $$"""{ "name": "{{name}}", "layer": "UI", "components": [ { "type": "UIRect", "SizeDelta": [200, 200] } ] }""";
+
+    private static string Cell(string name, float x, float y, bool active = true, bool interactable = true) => $$"""
+        { "name": "{{name}}", "layer": "UI", "active": {{(active ? "true" : "false")}}, "components": [
+            { "type": "UIRect", "SizeDelta": [200, 120], "AnchoredPosition": [{{x}}, {{y}}] },
+            { "type": "UIImage" },
+            { "type": "UIButton", "Interactable": {{(interactable ? "true" : "false")}} } ] }
+        """;
 
     private static string Button(string name, float y, bool interactable) => $$"""
         { "name": "Panel", "layer": "UI", "components": [ { "type": "UIRect", "SizeDelta": [400, 400], "AnchoredPosition": [0, {{y}}] } ],

@@ -22,6 +22,8 @@ public sealed class ScreensGame : IDisposable
     }
 
     public GameRunner Run { get; }
+    /// <summary>The data folder, for a second host that restarts on the same save and settings.</summary>
+    public string DataFolder => _dataFolder;
     public GameHost Host => Run.Host;
     public MemoryLogSink LogLines { get; } = new();
     public KT_Game Game => KT_Game._instance;

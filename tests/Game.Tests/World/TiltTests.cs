@@ -41,16 +41,21 @@ public sealed class TiltTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Key.Right, 100f, 0f)]
-    [InlineData(Key.A, -100f, 0f)]
-    [InlineData(Key.W, 0f, 100f)]
-    [InlineData(Key.Down, 0f, -100f)]
-    public void A_held_tilt_key_leans_the_board_as_the_same_drag_does(Key key, float dx, float dy)
+    [InlineData(Key.Right, 0f, 0f, 100f, 0f)]
+    [InlineData(Key.A, 0f, 0f, -100f, 0f)]
+    [InlineData(Key.W, 0f, 0f, 0f, 100f)]
+    [InlineData(Key.Down, 0f, 0f, 0f, -100f)]
+    [InlineData(Key.None, 1f, 0f, 100f, 0f)]    // the stick, full right
+    [InlineData(Key.None, 0f, -0.5f, 0f, -50f)] // half down
+    [InlineData(Key.None, -1f, 1f, -100f, 100f)]
+    public void A_held_tilt_key_or_stick_leans_the_board_as_the_same_drag_does(Key key, float stickX, float stickY, float dx, float dy)
     {
         // The first frame starts play, as the touch does; ten more drag 400 px/s * 0.25 s = 100 scaled pixels.
         _game.Input.SetKey(key, true);
+        _game.Input.GamepadStick = new Vector2(stickX, stickY);
         _game.Host.Frame(11);
         _game.Input.SetKey(key, false);
+        _game.Input.GamepadStick = Vector2.Zero;
         Assert.Equal(EGameState.Playing, _game.Game.GameState);
         var byKey = (Levels._pitch, Levels._yaw);
 

@@ -2,24 +2,56 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 
-/// <summary>The pointer of one frame: whether mouse button 0 is held, and where the pointer is (screen pixels).</summary>
-public readonly record struct ReplayFrame(bool Down, Vector2 Position);
+/// <summary>
+/// The input of one frame: whether mouse button 0 is held, where the pointer is (screen pixels), the
+/// keys held and the gamepad stick.
+/// </summary>
+public readonly record struct ReplayFrame(bool Down, Vector2 Position, Engine.Key[] Keys, Vector2 Stick)
+{
+    public ReplayFrame(bool down, Vector2 position) : this(down, position, NoKeys, Vector2.Zero) { }
+
+    public static readonly Engine.Key[] NoKeys = Array.Empty<Engine.Key>();
+
+    /// <summary>The frame of an input state, keys in a fixed order so the same play writes the same file.</summary>
+    public static ReplayFrame Of(Engine.InputState input)
+    {
+        var keys = NoKeys;
+        if (input.HeldKeys.Count > 0)
+        {
+            keys = System.Linq.Enumerable.ToArray(input.HeldKeys);
+            Array.Sort(keys);
+        }
+        return new ReplayFrame(input.GetMouseButton(0), input.MousePosition, keys, input.GamepadStick);
+    }
+
+    /// <summary>Writes the frame into an input state: its pointer, its keys and nothing else held, its stick.</summary>
+    public void ApplyTo(Engine.InputState input)
+    {
+        input.MousePosition = Position;
+        input.SetMouseButton(0, Down);
+        input.ReleaseAllKeys();
+        foreach (var key in Keys) input.SetKey(key, true);
+        input.GamepadStick = Stick;
+    }
+}
 
 /// <summary>
-/// A recorded drag input: a one-line header, then one line per frame from the run's first frame.
+/// A recorded input: a one-line header, then one line per frame from the run's first frame.
 /// <code>
-/// slidesneak-replay 1 level=Level7 seed=1 size=540x960
-/// 0 270 480
-/// 1 270 480
-/// 1 270 455.5
+/// slidesneak-replay 2 level=Level7 seed=1 size=540x960
+/// 0 270 480 - 0 0
+/// 1 270 480 - 0 0
+/// 1 270 455.5 Up+W 0 0
+/// 0 270 455.5 - 0.5 -1
 /// </code>
 /// The header holds the format version, the level (as for <c>--level</c>), the seed and the screen
-/// size the pointer positions are in; a frame line is "1" (held) or "0", then x and y.
+/// size the pointer positions are in; a frame line is "1" (held) or "0", then x and y, the keys held
+/// ("-" for none) and the gamepad stick's x and y. Version 1 files (pointer only) still play.
 /// </summary>
 public sealed class InputReplay
 {
     public const string Magic = "slidesneak-replay";
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
 
     public string Level { get; init; }
     public int Seed { get; init; } = 1;
@@ -38,7 +70,10 @@ public sealed class InputReplay
         foreach (var f in Frames)
             text.Append(f.Down ? '1' : '0').Append(' ')
                 .Append(f.Position.X.ToString("R", CultureInfo.InvariantCulture)).Append(' ')
-                .Append(f.Position.Y.ToString("R", CultureInfo.InvariantCulture)).Append('\n');
+                .Append(f.Position.Y.ToString("R", CultureInfo.InvariantCulture)).Append(' ')
+                .Append(f.Keys.Length == 0 ? "-" : string.Join('+', f.Keys)).Append(' ')
+                .Append(f.Stick.X.ToString("R", CultureInfo.InvariantCulture)).Append(' ')
+                .Append(f.Stick.Y.ToString("R", CultureInfo.InvariantCulture)).Append('\n');
         Engine.AtomicFile.WriteAllBytes(file, Encoding.UTF8.GetBytes(text.ToString()));
     }
 
@@ -52,26 +87,43 @@ public sealed class InputReplay
             throw new ReplayFormatException($"{file}: cannot be read: {e.Message}");
         }
         if (lines.Length == 0) throw new ReplayFormatException($"{file}: line 1: empty, expected the header \"{Magic} {FormatVersion} level=NAME seed=N size=WxH\"");
-        var replay = ReadHeader(file, lines[0]);
+        var replay = ReadHeader(file, lines[0], out int version);
+        string expected = version == 1 ? "0|1 X Y" : "0|1 X Y KEYS STICKX STICKY";
         for (int i = 1; i < lines.Length; i++)
         {
             if (lines[i].Length == 0) continue;
             var parts = lines[i].Split(' ');
-            if (parts.Length != 3 || (parts[0] != "0" && parts[0] != "1")
-                || !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
-                || !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float y))
-                throw new ReplayFormatException($"{file}: line {i + 1}: expected \"0|1 X Y\", not \"{lines[i]}\"");
-            replay.Frames.Add(new ReplayFrame(parts[0] == "1", new Vector2(x, y)));
+            if (parts.Length != (version == 1 ? 3 : 6) || (parts[0] != "0" && parts[0] != "1")
+                || !TryFloat(parts[1], out float x) || !TryFloat(parts[2], out float y))
+                throw new ReplayFormatException($"{file}: line {i + 1}: expected \"{expected}\", not \"{lines[i]}\"");
+            if (version == 1) { replay.Frames.Add(new ReplayFrame(parts[0] == "1", new Vector2(x, y))); continue; }
+            if (!TryKeys(parts[3], out var keys) || !TryFloat(parts[4], out float sx) || !TryFloat(parts[5], out float sy))
+                throw new ReplayFormatException($"{file}: line {i + 1}: expected \"{expected}\" (keys as Up+W or -), not \"{lines[i]}\"");
+            replay.Frames.Add(new ReplayFrame(parts[0] == "1", new Vector2(x, y), keys, new Vector2(sx, sy)));
         }
         return replay;
     }
 
-    private static InputReplay ReadHeader(string file, string line)
+    private static bool TryFloat(string text, out float value) => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+
+    private static bool TryKeys(string text, out Engine.Key[] keys)
+    {
+        keys = ReplayFrame.NoKeys;
+        if (text == "-") return true;
+        var names = text.Split('+');
+        keys = new Engine.Key[names.Length];
+        for (int i = 0; i < names.Length; i++)
+            if (!Enum.TryParse(names[i], ignoreCase: false, out keys[i]) || !Enum.IsDefined(keys[i]) || char.IsDigit(names[i][0])) return false;
+        return true;
+    }
+
+    private static InputReplay ReadHeader(string file, string line, out int version)
     {
         var parts = line.Split(' ');
         string Fail(string problem) => throw new ReplayFormatException($"{file}: line 1: {problem}");
         if (parts.Length != 5 || parts[0] != Magic) Fail($"expected the header \"{Magic} {FormatVersion} level=NAME seed=N size=WxH\", not \"{line}\"");
-        if (parts[1] != FormatVersion.ToString(CultureInfo.InvariantCulture)) Fail($"format version {parts[1]}, but this build reads version {FormatVersion}");
+        version = parts[1] == "1" ? 1 : parts[1] == "2" ? 2 : 0;
+        if (version == 0) Fail($"format version {parts[1]}, but this build reads versions 1 and {FormatVersion}");
         string level = Field(parts[2], "level=") ?? Fail("expected level=NAME");
         if (level.Length == 0 || level.IndexOfAny(new[] { '/', '\\', '.' }) >= 0) Fail($"'{level}' is not a level name");
         if (!int.TryParse(Field(parts[3], "seed=") ?? Fail("expected seed=N"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) Fail("the seed is not a whole number");

@@ -2,9 +2,9 @@ using Engine;
 
 /// <summary>
 /// Level authoring around a running game: starts the named level as soon as the game is up
-/// (<c>--level</c>), records the pointer of every frame into a replay until that level is passed or
-/// lost (<c>--record</c>), or plays a replay back by writing its pointer into the host's input, the
-/// path the window's mouse takes (<c>--replay</c>). Call <see cref="BeforeFrame"/> right before each
+/// (<c>--level</c>), records the pointer, keys and stick of every frame into a replay until that level is passed or
+/// lost (<c>--record</c>), or plays a replay back by writing its input into the host's input, the
+/// path the window's mouse and keys take (<c>--replay</c>). Call <see cref="BeforeFrame"/> right before each
 /// host frame, after the window and the autopilot have written their input.
 /// </summary>
 public sealed class LevelAuthoring
@@ -53,13 +53,11 @@ public sealed class LevelAuthoring
         var input = _host.Input;
         if (_playback != null)
         {
-            var f = _playback.Frames[_frame];
-            input.MousePosition = f.Position;
-            input.SetMouseButton(0, f.Down);
+            _playback.Frames[_frame].ApplyTo(input);
         }
         else if (Recording != null)
         {
-            Recording.Frames.Add(new ReplayFrame(input.GetMouseButton(0), input.MousePosition));
+            Recording.Frames.Add(ReplayFrame.Of(input));
         }
         _frame++;
     }

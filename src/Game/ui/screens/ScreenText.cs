@@ -10,6 +10,6 @@ public static class ScreenText
     /// <summary>"Level" in the current language, a space and the number.</summary>
     public static string Level(int number) => LanguageMgr.GetInstance().ShowText(LevelTextId) + " " + number.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>The number of the level now being played (the saved index is zero-based).</summary>
-    public static int CurrentLevelNumber => KT_SceneManager._instance._archiveInfo._curLevelIndex + 1;
+    /// <summary>The number of the level now built: its slot in the order, from 1 (a level started by name shows its own).</summary>
+    public static int CurrentLevelNumber => KT_SceneManager._instance._curLevelNumber;
 }

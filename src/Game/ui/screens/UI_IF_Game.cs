@@ -192,7 +192,11 @@ public sealed partial class UI_IF_Game : BaseUIForm
         RefreshKey();
         if (_textLevelNum != null) _textLevelNum.Text = ScreenText.Level(ScreenText.CurrentLevelNumber);
         _btnSkip?.Node.SetActive(true);
-        _SkipRoot?.SetActive(!Gameplay.GetCurFloorPlayGuide());
+        // A demonstration is watched: nothing that would leave, restart or skip the level.
+        bool watching = KT_Demonstration._instance.IsRunning;
+        _btnBack?.Node.SetActive(!watching);
+        _btnReSet?.Node.SetActive(!watching);
+        _SkipRoot?.SetActive(!watching && !Gameplay.GetCurFloorPlayGuide());
         Invoke(nameof(SetADBtn), 0.02f);
     }
 

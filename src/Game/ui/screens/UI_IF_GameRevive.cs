@@ -3,7 +3,8 @@ using Vrelt;
 
 /// <summary>
 /// The screen after being caught, "GameRevive": the level and the worn skin, revealed a second
-/// after it opens, with retry and skip.
+/// after it opens, with retry and skip; once the level has been failed <see cref="KT_LevelFailures.ShowMeAfter"/>
+/// times, also "Show me", which has the game play the level's solution (<see cref="KT_Demonstration"/>).
 /// </summary>
 public sealed class UI_IF_GameRevive : BaseUIForm
 {
@@ -17,6 +18,7 @@ public sealed class UI_IF_GameRevive : BaseUIForm
     public UIImage _ImgSkinIcon;
     public Node _root, _bgRoot;
     public Node _SkipRoot;
+    public Node _ShowMeRoot;
 
     public override void Init()
     {
@@ -29,6 +31,11 @@ public sealed class UI_IF_GameRevive : BaseUIForm
             CloseUIForm();
         });
         RigisterButtonObjectEvent("BtnSkip", _ => KT_SceneManager._instance.CB_Skip());
+        RigisterButtonObjectEvent("BtnShowMe", _ =>
+        {
+            CloseUIForm();
+            KT_Demonstration._instance.Play();
+        });
         _textLevel = Find<UIText>("TextLevel");
         _btnRevive = Find<UIButton>("BtnRevive");
         _btnSkip = Find<UIButton>("BtnSkip");
@@ -36,6 +43,7 @@ public sealed class UI_IF_GameRevive : BaseUIForm
         _root = SceneNodeUtil.FindTheChildNode(Node, "root");
         _bgRoot = SceneNodeUtil.FindTheChildNode(Node, "BGroot");
         _SkipRoot = SceneNodeUtil.FindTheChildNode(Node, "SkipRoot");
+        _ShowMeRoot = SceneNodeUtil.FindTheChildNode(Node, "ShowMeRoot");
     }
 
     private T Find<T>(string name) where T : Component => SceneNodeUtil.GetTheChildNodeComponetScripts<T>(Node, name);
@@ -43,6 +51,7 @@ public sealed class UI_IF_GameRevive : BaseUIForm
     public override void Refresh()
     {
         _btnSkip?.Node.SetActive(true);
+        _ShowMeRoot?.SetActive(KT_LevelFailures._instance.OffersSolution && HasSolution());
         if (_textLevel != null) _textLevel.Text = ScreenText.Level(ScreenText.CurrentLevelNumber);
         var skin = KT_SkinSystem._instance._curSkinInfo;
         if (_ImgSkinIcon != null && skin != null) _ImgSkinIcon.Sprite = skin._icon;
@@ -51,6 +60,10 @@ public sealed class UI_IF_GameRevive : BaseUIForm
         _bgRoot?.SetActive(false);
         Invoke(nameof(PlayAnimReduceHP), RevealDelay);
     }
+
+    /// <summary>Only a level that carries its solution can be shown (a broken level is built as an empty board).</summary>
+    private static bool HasSolution() =>
+        KT_SceneManager._instance._curLevelData?.GetComponent<MC_LevelSolution>() is { _waypoints.Count: > 0 };
 
     /// <summary>The content comes up once the player has seen the hero caught.</summary>
     private void PlayAnimReduceHP()

@@ -2,8 +2,8 @@ using Engine;
 using Vrelt;
 
 /// <summary>
-/// The pop-up "Setting": music and vibration switches, the tilt sensitivity step, the language
-/// screen and the privacy page.
+/// The pop-up "Setting": music and vibration switches, the tilt sensitivity step, the key
+/// bindings, the language screen and the privacy page.
 /// Each switch slides with its animation when the player flips it, and opens in its rest pose.
 /// </summary>
 public sealed class UI_IF_Setting : BaseUIForm
@@ -39,6 +39,7 @@ public sealed class UI_IF_Setting : BaseUIForm
         RigisterButtonObjectEvent("BtnTiltSensitivity", _ => NextTiltSensitivity());
         RigisterButtonObjectEvent("BtnPrivacyPolicy", _ => KT_AD_Logic._instance.Open_GDPR());
         RigisterButtonObjectEvent("BtnLanguage", _ => OpenUIForm(SysDefine.UI_PATH_SELECTLANGUAGE, null));
+        RigisterButtonObjectEvent("BtnKeyBindings", _ => OpenUIForm(SysDefine.UI_PATH_KEYBINDINGS, null));
         _toggleSound?.OnValueChanged.AddListener(SoundChanged);
         _toggleVibration?.OnValueChanged.AddListener(VibrationChanged);
         Invoke(nameof(SetCanvas), PopUpSorting.Delay);

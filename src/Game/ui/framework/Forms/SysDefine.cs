@@ -41,6 +41,7 @@ public static class SysDefine
     public const string UI_PATH_GETDISCOUNTSKIN = "GetDiscountSkin";
     public const string UI_PATH_GETSPECIALSKIN = "GetSpecialSkin";
     public const string UI_PATH_MOREGAMES = "MoreGames";
+    public const string UI_PATH_KEYBINDINGS = "KeyBindings";
     // Names with no form of their own: showing them only logs that nothing is configured.
     public const string UI_PATH_SELECTLEVEL = "SelectLevel";
     public const string UI_PATH_LOADINGAD = "LoadingAD";

@@ -94,6 +94,7 @@ public sealed class UIManager : Component
             return;
         }
         LanguageMgr.GetInstance();
+        Node.AddComponent<UIKeyNavigation>();
     }
 
     private Node RequireChild(string name) =>
@@ -162,17 +163,28 @@ public sealed class UIManager : Component
     public BaseUIForm GetUIFormsFormALLDis(string uiName) => GetUI(uiName);
 
     /// <summary>The last pop-up (in child order) that is active in the scene, or null.</summary>
-    public BaseUIForm ReturnPopRootLastActiveUI()
+    public BaseUIForm ReturnPopRootLastActiveUI() => TopShownForm(UIFormType.PopUp);
+
+    /// <summary>The last form (in child order) of the kind that is active in the scene, or null.</summary>
+    public BaseUIForm TopShownForm(UIFormType type)
     {
-        for (int i = _TraPopUp.ChildCount - 1; i >= 0; i--)
+        var container = Container(type);
+        for (int i = container.ChildCount - 1; i >= 0; i--)
         {
-            var child = _TraPopUp.GetChild(i);
+            var child = container.GetChild(i);
             if (!child.ActiveInHierarchy) continue;
             var form = child.GetComponent<BaseUIForm>();
             if (form != null) return form;
         }
         return null;
     }
+
+    private Node Container(UIFormType type) => type switch
+    {
+        UIFormType.PopUp => _TraPopUp,
+        UIFormType.Fixed => _TraFixed,
+        _ => _TraNormal,
+    };
 
     public int ShowALLUIFormCount() => _DicALLUIForms?.Count ?? 0;
     public int ShowCurrentUIFormsCount() => _DicCurrentShowUIForms?.Count ?? 0;
@@ -206,12 +218,7 @@ public sealed class UIManager : Component
         }
         form.EnsureInit();
 
-        var container = form.CurrentUIType.UIForms_Type switch
-        {
-            UIFormType.PopUp => _TraPopUp,
-            UIFormType.Fixed => _TraFixed,
-            _ => _TraNormal,
-        };
+        var container = Container(form.CurrentUIType.UIForms_Type);
         clone.SetParent(container, keepWorldPose: false);
         clone.SetActive(false);
         _DicALLUIForms.Add(uiFormName, form);
