@@ -17,6 +17,8 @@ public sealed unsafe class Camera3DView
     public Vector3 Eye { get; private set; }
     public Vector3 Right { get; private set; }
     public Vector3 Up { get; private set; }
+    /// <summary>What the camera clears the screen to; null when it keeps what is there.</summary>
+    public Engine.Color? ClearColor { get; private set; }
 
     public void Set(Camera camera, Vector3 shake, int width, int height)
     {
@@ -26,6 +28,7 @@ public sealed unsafe class Camera3DView
             _view = camera.GetViewMatrix(shake);
             _projection = camera.GetProjectionMatrix(aspect);
             _cullingMask = camera.CullingMask;
+            ClearColor = camera.Clear == CameraClear.SolidColor ? camera.ClearColor : null;
         }
         else
         {
@@ -35,6 +38,7 @@ public sealed unsafe class Camera3DView
             // Numerics maps depth to 0..1; OpenGL wants -1..1.
             _projection *= new Matrix4x4(1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 2, 0, 0, 0, -1, 1);
             _cullingMask = Layers.AllLayers;
+            ClearColor = null;
         }
         Matrix4x4.Invert(_view, out var cameraToWorld);
         Eye = cameraToWorld.Translation;

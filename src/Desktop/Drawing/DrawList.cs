@@ -8,7 +8,8 @@ namespace Desktop;
 /// meshes and the see-through renderers the camera can see (its layers, then its view volume), the
 /// shadow receivers' world spheres and the casters worth a shadow. Casters and receivers are taken
 /// from every layer the camera sees, in view or not: a wall just off screen still shadows the floor
-/// in view.
+/// in view. A plain sprite of the clear colour (the level's backdrop) is left out: it would fill the
+/// screen with what the clear has put there already.
 /// </summary>
 public sealed class DrawList
 {
@@ -45,7 +46,7 @@ public sealed class DrawList
         {
             var r = renderers[i];
             if (!r.IsDrawn || !view.Sees(r.Node)) continue;
-            if (r is not MeshRenderer m) { AddIfInView(r, frustum); continue; }
+            if (r is not MeshRenderer m) { AddIfInView(r, frustum, view.ClearColor); continue; }
             if (!_bounds.TryGetWorldSphere(m.Mesh, m.Node.LocalToWorld, out var centre, out float radius)) continue;
             bool inView = frustum.Touches(centre, radius);
             if (!inView) Culled++;
@@ -66,10 +67,11 @@ public sealed class DrawList
     }
 
     /// <summary>Sprites by their quad; lines and anything else without bounds of its own are always drawn.</summary>
-    private void AddIfInView(Renderer r, in Frustum frustum)
+    private void AddIfInView(Renderer r, in Frustum frustum, Engine.Color? clear)
     {
         if (r is SpriteRenderer s)
         {
+            if (s.Image == null && clear is { } c && c.A >= 1f && s.Color * (s.SharedMaterial?.Color ?? Engine.Color.White) == c) return;
             var toWorld = s.Node.LocalToWorld;
             float scale = MathF.Max(new Vector3(toWorld.M11, toWorld.M12, toWorld.M13).Length(), new Vector3(toWorld.M21, toWorld.M22, toWorld.M23).Length());
             if (!frustum.Touches(toWorld.Translation, s.Size.Length() * 0.5f * scale)) { Culled++; return; }

@@ -41,10 +41,9 @@ public sealed unsafe class ProjectedShadows : IDisposable
         _material = Raylib.LoadMaterialDefault();
     }
 
-    /// <summary>Call once a frame before the opaque meshes.</summary>
+    /// <summary>Call once a frame before the opaque meshes, the stencil cleared with the depth.</summary>
     public static void BeginFrame()
     {
-        GlDirect.ClearStencil();
         GlDirect.EnableStencil();
         GlDirect.StencilOp(GlDirect.Keep, GlDirect.Keep, GlDirect.Replace);
     }

@@ -79,12 +79,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         var effects = camera?.Node.GetComponent<CameraEffects>();
         _view.Set(camera, effects?.ShakeOffset ?? Vector3.Zero, width, height);
 
-        if (camera == null || camera.Clear == CameraClear.SolidColor)
-            Raylib.ClearBackground(camera == null ? DefaultBackground : RaylibColors.From(camera.ClearColor));
+        _projecting = Quality == RenderQuality.High && _projected != null;
+        Clear(camera);
 
         SetLight(world);
         _list.Build(world.Renderers, _view);
-        _projecting = Quality == RenderQuality.High && _projected != null;
         _shadowsDrawn = Quality == RenderQuality.High && _projected == null && DrawShadowMap(width, height);
         SetShadowUniforms();
 
@@ -131,6 +130,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadTexture(_glowStrip);
         // The default material's shader and texture belong to raylib; only its map array is ours.
         Raylib.MemFree(_material.Maps);
+    }
+
+    /// <summary>The camera's clear; with the projected shadows' stencil in the same call.</summary>
+    private void Clear(Camera camera)
+    {
+        bool color = camera == null || camera.Clear == CameraClear.SolidColor;
+        if (color)
+        {
+            var c = camera == null ? DefaultBackground : RaylibColors.From(camera.ClearColor);
+            Rlgl.ClearColor(c.R, c.G, c.B, c.A);
+        }
+        if (_projecting) GlDirect.ClearWithStencil(color);
+        else if (color) Rlgl.ClearScreenBuffers();
     }
 
     /// <summary>The casters' depths as the light sees them; false when there are none to draw or no depth target.</summary>
