@@ -17,6 +17,8 @@ public sealed unsafe class Camera3DView
     public Vector3 Eye { get; private set; }
     public Vector3 Right { get; private set; }
     public Vector3 Up { get; private set; }
+    /// <summary>Pixels one world unit spans at one unit in front of the camera (divide by the depth for farther).</summary>
+    public float PixelsPerUnit { get; private set; }
     /// <summary>What the camera clears the screen to; null when it keeps what is there.</summary>
     public Engine.Color? ClearColor { get; private set; }
 
@@ -40,6 +42,7 @@ public sealed unsafe class Camera3DView
             _cullingMask = Layers.AllLayers;
             ClearColor = null;
         }
+        PixelsPerUnit = height * 0.5f * MathF.Abs(_projection.M22);
         Matrix4x4.Invert(_view, out var cameraToWorld);
         Eye = cameraToWorld.Translation;
         Right = Vector3.Normalize(new Vector3(cameraToWorld.M11, cameraToWorld.M12, cameraToWorld.M13));

@@ -15,6 +15,12 @@ public sealed class DrawList
 {
     /// <summary>Casters smaller than this (eyes, buttons) would shadow less than the soft edge blurs away; each draw costs the same.</summary>
     public const float MinCasterRadius = 0.12f;
+    /// <summary>
+    /// Round primitives whose bounds are smaller than this on screen (radius, pixels) are drawn from
+    /// their coarse mesh: the eyes and hands of a character then cost a software rasterizer a quarter
+    /// of the tiny triangles, and their outline moves by under a pixel.
+    /// </summary>
+    public const float CoarseBelowPixels = 40f;
 
     private readonly MeshBounds _bounds;
     /// <summary>How far in front of the camera each opaque renderer's centre is, in step with <see cref="Opaque"/>.</summary>
@@ -24,6 +30,8 @@ public sealed class DrawList
 
     /// <summary>Nearest first: what a nearer mesh hides is then never shaded (the walls and the hero over the floor).</summary>
     public List<MeshRenderer> Opaque { get; } = new(256);
+    /// <summary>The mesh each of <see cref="Opaque"/> is drawn from: its own, or its primitive's coarse one when small on screen.</summary>
+    public List<Engine.Mesh> OpaqueMeshes { get; } = new(256);
     public List<Renderer> Blended { get; } = new(64);
     /// <summary>World spheres (centre, radius) of the opaque renderers with <see cref="Renderer.ReceiveShadows"/>.</summary>
     public List<Vector4> Receivers { get; } = new(256);
@@ -34,6 +42,7 @@ public sealed class DrawList
     public void Build(IReadOnlyList<Renderer> renderers, Camera3DView view)
     {
         Opaque.Clear();
+        OpaqueMeshes.Clear();
         _depths.Clear();
         Blended.Clear();
         Receivers.Clear();
@@ -51,19 +60,23 @@ public sealed class DrawList
             bool inView = frustum.Touches(centre, radius);
             if (!inView) Culled++;
             if (IsBlended(m)) { if (inView) Blended.Add(m); continue; }
-            if (inView) AddNearestFirst(m, Vector4.Dot(new Vector4(centre, 1f), depthAxis));
+            if (inView) AddNearestFirst(m, Vector4.Dot(new Vector4(centre, 1f), depthAxis), radius * view.PixelsPerUnit);
             if (m.ReceiveShadows) Receivers.Add(new Vector4(centre, radius));
             if (m.CastShadows && radius >= MinCasterRadius) Casters.Add(m);
         }
     }
 
     /// <summary>Insertion keeps it stable and allocation-free; a level has a hundred or so.</summary>
-    private void AddNearestFirst(MeshRenderer m, float depth)
+    private void AddNearestFirst(MeshRenderer m, float depth, float pixelsAtUnitDepth)
     {
         int at = _depths.Count;
         while (at > 0 && _depths[at - 1] > depth) at--;
         _depths.Insert(at, depth);
         Opaque.Insert(at, m);
+        var mesh = m.Mesh;
+        bool small = mesh.Shape is PrimitiveMesh.Sphere or PrimitiveMesh.Capsule or PrimitiveMesh.Cylinder
+            && depth > 0f && pixelsAtUnitDepth < CoarseBelowPixels * depth;
+        OpaqueMeshes.Insert(at, small ? Engine.Mesh.CoarsePrimitive(mesh.Shape) : mesh);
     }
 
     /// <summary>Sprites by their quad; lines and anything else without bounds of its own are always drawn.</summary>

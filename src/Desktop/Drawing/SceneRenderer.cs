@@ -90,7 +90,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _view.Begin();
         var opaque = _list.Opaque;
         if (_projecting) ProjectedShadows.BeginFrame();
-        DrawOpaque(opaque);
+        DrawOpaque(opaque, _list.OpaqueMeshes);
         if (_projecting) _projected.Draw(_lightDirection, opaque, _list.Casters);
 
         var blended = _list.Blended;
@@ -197,7 +197,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// Renderers sharing a mesh and a look (the walls of a level) go in one instanced draw, placed
     /// where the nearest of them comes; the rest one by one.
     /// </summary>
-    private void DrawOpaque(List<MeshRenderer> opaque)
+    private void DrawOpaque(List<MeshRenderer> opaque, List<Engine.Mesh> meshes)
     {
         if (_batched.Length < opaque.Count) _batched = new bool[opaque.Count * 2];
         Array.Clear(_batched, 0, opaque.Count);
@@ -206,12 +206,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (_batched[i]) continue;
             var first = opaque[i];
             if (_projecting) ProjectedShadows.Mark(first.ReceiveShadows);
-            if (!IsBatchable(first, out var gpu)) { DrawMesh(first); continue; }
+            if (!IsBatchable(first, meshes[i], out var gpu)) { DrawMesh(first, meshes[i]); continue; }
             int count = 0;
             AddInstance(ref count, first);
             for (int j = i + 1; j < opaque.Count; j++)
             {
-                if (_batched[j] || !LooksAlike(first, opaque[j])) continue;
+                if (_batched[j] || meshes[j] != meshes[i] || !LooksAlike(first, opaque[j])) continue;
                 _batched[j] = true;
                 AddInstance(ref count, opaque[j]);
             }
@@ -227,10 +227,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>One material slot at most, drawn lit.</summary>
-    private bool IsBatchable(MeshRenderer renderer, out Raylib_cs.Mesh gpu)
+    private bool IsBatchable(MeshRenderer renderer, Engine.Mesh mesh, out Raylib_cs.Mesh gpu)
     {
         gpu = default;
-        return renderer.SharedMaterials.Length <= 1 && renderer.Mesh is { } mesh && _meshes.TryGet(mesh, out gpu);
+        return renderer.SharedMaterials.Length <= 1 && mesh != null && _meshes.TryGet(mesh, out gpu);
     }
 
     private static bool LooksAlike(MeshRenderer a, MeshRenderer b)
@@ -244,9 +244,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
-    private void DrawMesh(MeshRenderer renderer)
+    private void DrawMesh(MeshRenderer renderer) => DrawMesh(renderer, renderer.Mesh);
+
+    private void DrawMesh(MeshRenderer renderer, Engine.Mesh mesh)
     {
-        var mesh = renderer.Mesh;
         if (mesh == null || !_meshes.TryGet(mesh, out var gpu)) return;
         var model = Matrix4x4.Transpose(renderer.Node.LocalToWorld);
         var materials = renderer.SharedMaterials;

@@ -110,6 +110,25 @@ public sealed class DrawListTests : IDisposable
         Assert.Equal(drawn, _list.Blended.Contains(sprite));
     }
 
+    [Theory]
+    [InlineData(PrimitiveMesh.Sphere, 0.3f, true)]     // an eye, a few pixels across
+    [InlineData(PrimitiveMesh.Capsule, 0.3f, true)]
+    [InlineData(PrimitiveMesh.Sphere, 6f, false)]      // filling a good part of the picture
+    [InlineData(PrimitiveMesh.Cube, 0.3f, false)]      // nothing round to save on
+    public void Round_primitives_small_on_screen_are_drawn_coarse(PrimitiveMesh shape, float size, bool coarse)
+    {
+        var node = _t.CreateNode("Ball");
+        node.LocalScale = new Vector3(size);
+        var ball = node.AddComponent<MeshRenderer>();
+        ball.Primitive = shape;
+        ball.SharedMaterial = new Engine.Material();
+        _t.Frame();
+
+        Build();
+
+        Assert.Same(coarse ? Engine.Mesh.CoarsePrimitive(shape) : ball.Mesh, _list.OpaqueMeshes[_list.Opaque.IndexOf(ball)]);
+    }
+
     [Fact]
     public void Sorting_a_moving_scene_allocates_nothing_per_frame()
     {
