@@ -2,23 +2,27 @@
 
 // One directional light with soft shadows from its depth map, a sky-to-ground ambient, and the
 // surface detail a material asks for: rounded box edges, floor tiles, a darker foot where a box
-// stands on the floor. Lengths are world units, whatever the box's scale.
+// stands on the floor. Lengths are world units, whatever the box's scale. The vertex stage has
+// done the face's light; what is left here is cheap, as a software rasterizer pays per pixel.
 
 in vec2 fragTexCoord;
 in vec4 fragColor;
 in vec3 fragWorld;
-in vec3 fragLocal;
-in vec3 fragLocalNormal;
-in vec3 fragScale;
 in vec3 fragNormal;
-flat in vec3 fragAxisX;
-flat in vec3 fragAxisY;
-flat in vec3 fragAxisZ;
+in vec3 fragLightDots;
+in vec3 fragLightUps;
+in vec2 fragEdge;
+flat in vec2 fragEdgeScale;
+flat in vec2 fragEdgeIsUp;
+flat in float fragBevel;
+in vec2 fragTile;
+flat in float fragTiled;
+in float fragHeight;
+flat in float fragContact;
 
 uniform sampler2D texture0;
 uniform sampler2D texture1;        // the light's depth map
 uniform vec4 colDiffuse;
-uniform vec3 lightDirection;       // where the light travels, world space
 uniform vec3 lightColor;
 uniform vec3 ambientColor;
 
@@ -29,10 +33,6 @@ uniform float receiveShadows;
 uniform float shadowSize;          // texels along a side of the depth map
 uniform float shadowTexelWorld;    // one texel, in world units
 uniform float shadowDepthRange;    // the depth map's 0..1, in world units
-
-uniform float _Bevel;              // width of the rounded edges of a box
-uniform float _Contact;            // how much darker the foot of a box's sides is
-uniform float _TileSize;           // tiles on a box's top face
 
 out vec4 finalColor;
 
@@ -78,58 +78,42 @@ float contactOcclusion(vec3 p)
     return occluded / 8.0;
 }
 
-// The face a fragment of a box lies on: 0, 1, 2 for x, y, z; -1 when the mesh is no box.
-int boxFace()
+// How far a rounded edge turns the normal onto each edge axis: nothing in the middle of a face,
+// steeply in the last bevel width before an edge; the foot of a side stays square.
+vec2 edgeTurn()
 {
-    vec3 a = abs(fragLocalNormal);
-    if (a.x > 0.99) return 0;
-    if (a.y > 0.99) return 1;
-    if (a.z > 0.99) return 2;
-    return -1;
-}
-
-vec3 roundedEdges(vec3 n, int face)
-{
-    for (int j = 0; j < 3; j++)
-    {
-        // The foot of a side stands on the floor and stays square.
-        if (j == face || (j == 1 && fragLocal.y < 0.0)) continue;
-        float toEdge = (0.5 - abs(fragLocal[j])) * fragScale[j];
-        float t = 1.0 - clamp(toEdge / _Bevel, 0.0, 1.0);
-        vec3 axis = j == 0 ? fragAxisX : (j == 1 ? fragAxisY : fragAxisZ);
-        n += axis * sign(fragLocal[j]) * (t / (sqrt(1.0 - t * t) + 0.15));
-    }
-    return normalize(n);
+    vec2 toEdge = (0.5 - abs(fragEdge)) * fragEdgeScale;
+    vec2 t = 1.0 - clamp(toEdge / max(fragBevel, 1e-4), 0.0, 1.0);
+    vec2 turn = sign(fragEdge) * t / (sqrt(1.0 - t * t) + 0.15);
+    turn *= 1.0 - fragEdgeIsUp * step(fragEdge, vec2(0.0));
+    return fragBevel > 0.0 ? turn : vec2(0.0);
 }
 
 float tiles()
 {
-    vec2 w = fragLocal.xz * fragScale.xz / _TileSize;
-    vec2 toLine = 0.5 - abs(fract(w) - 0.5);
-    vec2 aa = fwidth(w) * 1.5;
+    vec2 toLine = 0.5 - abs(fract(fragTile) - 0.5);
+    vec2 aa = fwidth(fragTile) * 1.5;
     float line = 1.0 - min(smoothstep(0.012, 0.012 + aa.x, toLine.x), smoothstep(0.012, 0.012 + aa.y, toLine.y));
-    float checker = mod(floor(w.x) + floor(w.y), 2.0);
+    float checker = mod(floor(fragTile.x) + floor(fragTile.y), 2.0);
     return 1.0 - 0.02 * checker - 0.08 * line;
 }
 
 void main()
 {
     vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-    vec3 n = normalize(fragNormal);
-    float shade = 1.0;
-    int face = boxFace();
-    if (face >= 0)
-    {
-        if (_Bevel > 0.0) n = roundedEdges(n, face);
-        if (face == 1 && fragLocal.y > 0.0 && _TileSize > 0.0) shade *= tiles();
-        if (face != 1 && _Contact > 0.0) shade *= mix(1.0 - _Contact, 1.0, smoothstep(0.0, ContactHeight, (fragLocal.y + 0.5) * fragScale.y));
-    }
+    float shade = mix(1.0, tiles(), fragTiled);
+    shade *= 1.0 - fragContact * (1.0 - smoothstep(0.0, ContactHeight, fragHeight));
+
+    // The face's normal turned by the rounded edges, kept unit length: the light is linear in it.
+    vec3 turn = vec3(1.0, edgeTurn());
+    float unit = inversesqrt(dot(turn, turn));
+    float toLight = dot(fragLightDots, turn) * unit, up = dot(fragLightUps, turn) * unit;
 
     float visibility = 1.0, contact = 0.0;
     if (shadowOn > 0.5 && receiveShadows > 0.5)
     {
         // Pushed out along the normal by a texel and a half: no surface shadows itself.
-        vec4 lp = lightViewProjection * vec4(fragWorld + n * shadowTexelWorld * 1.5, 1.0);
+        vec4 lp = lightViewProjection * vec4(fragWorld + normalize(fragNormal) * shadowTexelWorld * 1.5, 1.0);
         vec3 p = lp.xyz * 0.5 + 0.5;
         if (all(greaterThan(p, vec3(0.0))) && all(lessThan(p, vec3(1.0))))
         {
@@ -138,8 +122,8 @@ void main()
         }
     }
 
-    float diffuse = max(dot(n, -lightDirection), 0.0) * mix(1.0 - ShadowStrength, 1.0, visibility);
-    vec3 ambient = ambientColor * (0.8 + 0.35 * (0.5 + 0.5 * n.y));
+    float diffuse = max(toLight, 0.0) * mix(1.0 - ShadowStrength, 1.0, visibility);
+    vec3 ambient = ambientColor * (0.8 + 0.35 * (0.5 + 0.5 * up));
     vec3 light = (ambient + lightColor * diffuse) * (1.0 - 0.3 * contact);
     finalColor = vec4(base.rgb * shade * light, base.a);
 }

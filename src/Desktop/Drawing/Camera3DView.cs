@@ -17,6 +17,10 @@ public sealed unsafe class Camera3DView
     public Vector3 Eye { get; private set; }
     public Vector3 Right { get; private set; }
     public Vector3 Up { get; private set; }
+    /// <summary>Pixels one world unit spans at one unit in front of the camera (divide by the depth for farther).</summary>
+    public float PixelsPerUnit { get; private set; }
+    /// <summary>What the camera clears the screen to; null when it keeps what is there.</summary>
+    public Engine.Color? ClearColor { get; private set; }
 
     public void Set(Camera camera, Vector3 shake, int width, int height)
     {
@@ -26,6 +30,7 @@ public sealed unsafe class Camera3DView
             _view = camera.GetViewMatrix(shake);
             _projection = camera.GetProjectionMatrix(aspect);
             _cullingMask = camera.CullingMask;
+            ClearColor = camera.Clear == CameraClear.SolidColor ? camera.ClearColor : null;
         }
         else
         {
@@ -35,7 +40,9 @@ public sealed unsafe class Camera3DView
             // Numerics maps depth to 0..1; OpenGL wants -1..1.
             _projection *= new Matrix4x4(1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 2, 0, 0, 0, -1, 1);
             _cullingMask = Layers.AllLayers;
+            ClearColor = null;
         }
+        PixelsPerUnit = height * 0.5f * MathF.Abs(_projection.M22);
         Matrix4x4.Invert(_view, out var cameraToWorld);
         Eye = cameraToWorld.Translation;
         Right = Vector3.Normalize(new Vector3(cameraToWorld.M11, cameraToWorld.M12, cameraToWorld.M13));

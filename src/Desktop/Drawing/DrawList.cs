@@ -8,12 +8,19 @@ namespace Desktop;
 /// meshes and the see-through renderers the camera can see (its layers, then its view volume), the
 /// shadow receivers' world spheres and the casters worth a shadow. Casters and receivers are taken
 /// from every layer the camera sees, in view or not: a wall just off screen still shadows the floor
-/// in view.
+/// in view. A plain sprite of the clear colour (the level's backdrop) is left out: it would fill the
+/// screen with what the clear has put there already.
 /// </summary>
 public sealed class DrawList
 {
     /// <summary>Casters smaller than this (eyes, buttons) would shadow less than the soft edge blurs away; each draw costs the same.</summary>
     public const float MinCasterRadius = 0.12f;
+    /// <summary>
+    /// Round primitives whose bounds are smaller than this on screen (radius, pixels) are drawn from
+    /// their coarse mesh: the eyes and hands of a character then cost a software rasterizer a quarter
+    /// of the tiny triangles, and their outline moves by under a pixel.
+    /// </summary>
+    public const float CoarseBelowPixels = 40f;
 
     private readonly MeshBounds _bounds;
     /// <summary>How far in front of the camera each opaque renderer's centre is, in step with <see cref="Opaque"/>.</summary>
@@ -23,6 +30,8 @@ public sealed class DrawList
 
     /// <summary>Nearest first: what a nearer mesh hides is then never shaded (the walls and the hero over the floor).</summary>
     public List<MeshRenderer> Opaque { get; } = new(256);
+    /// <summary>The mesh each of <see cref="Opaque"/> is drawn from: its own, or its primitive's coarse one when small on screen.</summary>
+    public List<Engine.Mesh> OpaqueMeshes { get; } = new(256);
     public List<Renderer> Blended { get; } = new(64);
     /// <summary>World spheres (centre, radius) of the opaque renderers with <see cref="Renderer.ReceiveShadows"/>.</summary>
     public List<Vector4> Receivers { get; } = new(256);
@@ -33,6 +42,7 @@ public sealed class DrawList
     public void Build(IReadOnlyList<Renderer> renderers, Camera3DView view)
     {
         Opaque.Clear();
+        OpaqueMeshes.Clear();
         _depths.Clear();
         Blended.Clear();
         Receivers.Clear();
@@ -45,31 +55,36 @@ public sealed class DrawList
         {
             var r = renderers[i];
             if (!r.IsDrawn || !view.Sees(r.Node)) continue;
-            if (r is not MeshRenderer m) { AddIfInView(r, frustum); continue; }
+            if (r is not MeshRenderer m) { AddIfInView(r, frustum, view.ClearColor); continue; }
             if (!_bounds.TryGetWorldSphere(m.Mesh, m.Node.LocalToWorld, out var centre, out float radius)) continue;
             bool inView = frustum.Touches(centre, radius);
             if (!inView) Culled++;
             if (IsBlended(m)) { if (inView) Blended.Add(m); continue; }
-            if (inView) AddNearestFirst(m, Vector4.Dot(new Vector4(centre, 1f), depthAxis));
+            if (inView) AddNearestFirst(m, Vector4.Dot(new Vector4(centre, 1f), depthAxis), radius * view.PixelsPerUnit);
             if (m.ReceiveShadows) Receivers.Add(new Vector4(centre, radius));
             if (m.CastShadows && radius >= MinCasterRadius) Casters.Add(m);
         }
     }
 
     /// <summary>Insertion keeps it stable and allocation-free; a level has a hundred or so.</summary>
-    private void AddNearestFirst(MeshRenderer m, float depth)
+    private void AddNearestFirst(MeshRenderer m, float depth, float pixelsAtUnitDepth)
     {
         int at = _depths.Count;
         while (at > 0 && _depths[at - 1] > depth) at--;
         _depths.Insert(at, depth);
         Opaque.Insert(at, m);
+        var mesh = m.Mesh;
+        bool small = mesh.Shape is PrimitiveMesh.Sphere or PrimitiveMesh.Capsule or PrimitiveMesh.Cylinder
+            && depth > 0f && pixelsAtUnitDepth < CoarseBelowPixels * depth;
+        OpaqueMeshes.Insert(at, small ? Engine.Mesh.CoarsePrimitive(mesh.Shape) : mesh);
     }
 
     /// <summary>Sprites by their quad; lines and anything else without bounds of its own are always drawn.</summary>
-    private void AddIfInView(Renderer r, in Frustum frustum)
+    private void AddIfInView(Renderer r, in Frustum frustum, Engine.Color? clear)
     {
         if (r is SpriteRenderer s)
         {
+            if (s.Image == null && clear is { } c && c.A >= 1f && s.Color * (s.SharedMaterial?.Color ?? Engine.Color.White) == c) return;
             var toWorld = s.Node.LocalToWorld;
             float scale = MathF.Max(new Vector3(toWorld.M11, toWorld.M12, toWorld.M13).Length(), new Vector3(toWorld.M21, toWorld.M22, toWorld.M23).Length());
             if (!frustum.Touches(toWorld.Translation, s.Size.Length() * 0.5f * scale)) { Culled++; return; }

@@ -12,7 +12,8 @@ public static unsafe class GlDirect
 {
     public const int Always = 0x0207, Equal = 0x0202;
     public const int Keep = 0x1E00, Replace = 0x1E01, Increment = 0x1E02;
-    private const int RendererName = 0x1F01, StencilTest = 0x0B90, StencilBufferBit = 0x0400;
+    private const int RendererName = 0x1F01, StencilTest = 0x0B90;
+    private const int ColorBufferBit = 0x4000, DepthBufferBit = 0x0100, StencilBufferBit = 0x0400;
 
     private static readonly string[] Libraries = { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" };
     /// <summary>Names software rasterizers give themselves.</summary>
@@ -44,7 +45,11 @@ public static unsafe class GlDirect
     /// <summary>Whether the stencil calls below can be made.</summary>
     public static bool HasStencil => Load() && _stencilOp != null;
 
-    public static void ClearStencil() => _clear(StencilBufferBit);
+    /// <summary>
+    /// The stencil together with depth (and the colour, if asked): software rasterizers keep depth and
+    /// stencil in one buffer, and clearing one without the other rewrites every pixel of it.
+    /// </summary>
+    public static void ClearWithStencil(bool color) => _clear(DepthBufferBit | StencilBufferBit | (color ? ColorBufferBit : 0));
     public static void EnableStencil() => _enable(StencilTest);
     public static void DisableStencil() => _disable(StencilTest);
     public static void StencilFunc(int func, int reference) => _stencilFunc(func, reference, 0xFF);

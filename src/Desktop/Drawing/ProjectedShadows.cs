@@ -21,16 +21,14 @@ public sealed unsafe class ProjectedShadows : IDisposable
     /// <summary>Raised off the floor so the floor's own depth does not hide it.</summary>
     private const float Lift = 0.01f;
     private const int FloorMark = 1;
-    /// <summary>The soft edge is drawn in bands, darkest first: where two edges overlap the darker one wins.</summary>
-    private const int Bands = 3;
-    /// <summary>The most vertices one caster adds: its core, then every band around its outline (eight corners at most).</summary>
-    private const int VerticesPerCaster = 6 * 3 + Bands * 8 * 18;
+    /// <summary>The most vertices one caster adds: its core, then its soft edge around the outline (eight corners at most).</summary>
+    private const int VerticesPerCaster = 6 * 3 + 8 * 12;
 
     private readonly MeshBounds _bounds;
     private readonly Vector2[] _points = new Vector2[8];
     private readonly Vector2[] _hull = new Vector2[16];
     private Vector3 _origin, _normal, _u, _v;
-    /// <summary>All of a frame's shadows in one vertex buffer, drawn with one call: cores, then each band, in that order.</summary>
+    /// <summary>All of a frame's shadows in one vertex buffer, drawn with one call: cores, then soft edges, in that order.</summary>
     private Raylib_cs.Mesh _mesh;
     private Raylib_cs.Material _material;
     private int _count;
@@ -41,10 +39,9 @@ public sealed unsafe class ProjectedShadows : IDisposable
         _material = Raylib.LoadMaterialDefault();
     }
 
-    /// <summary>Call once a frame before the opaque meshes.</summary>
+    /// <summary>Call once a frame before the opaque meshes, the stencil cleared with the depth.</summary>
     public static void BeginFrame()
     {
-        GlDirect.ClearStencil();
         GlDirect.EnableStencil();
         GlDirect.StencilOp(GlDirect.Keep, GlDirect.Keep, GlDirect.Replace);
     }
@@ -64,14 +61,16 @@ public sealed unsafe class ProjectedShadows : IDisposable
         {
             Reserve(casters.Count * VerticesPerCaster);
             _count = 0;
-            // Cores first, then the soft edges outward, so a lighter part never takes a pixel a darker one wants.
-            for (int pass = 0; pass <= Bands; pass++)
+            // Cores first, then the soft edges, so an edge never takes a pixel another caster's core wants.
+            // One fade per edge: banding it (so the darker of two overlapping edges wins) tripled the
+            // thin triangles, which a software rasterizer pays for more than for their pixels.
+            for (int pass = 0; pass < 2; pass++)
             {
                 for (int i = 0; i < casters.Count; i++)
                 {
                     int n = Outline(casters[i], lightDirection, along);
                     if (n < 3) continue;
-                    if (pass == 0) Core(n); else Skirt(n, pass - 1);
+                    if (pass == 0) Core(n); else Skirt(n);
                 }
             }
             if (_count > 0) DrawMesh();
@@ -149,27 +148,18 @@ public sealed unsafe class ProjectedShadows : IDisposable
         }
     }
 
-    /// <summary>One band of the edge fading out around the outline, its corners rounded off by a fan.</summary>
-    private void Skirt(int n, int band)
+    /// <summary>The edge fading out around the outline, its corners rounded off by a fan.</summary>
+    private void Skirt(int n)
     {
-        float from = (float)band / Bands, to = (band + 1f) / Bands;
-        byte inner = (byte)(Darkness * (1f - from)), outer = (byte)(Darkness * (1f - to));
         for (int i = 0; i < n; i++)
         {
             Vector2 a = _hull[i], b = _hull[(i + 1) % n], c = _hull[(i + 2) % n];
             Vector2 ab = Outward(a, b), bc = Outward(b, c), mid = Vector2.Normalize(ab + bc) * Softness;
-            Vertex(a + ab * from, inner); Vertex(b + ab * from, inner); Vertex(b + ab * to, outer);
-            Vertex(a + ab * from, inner); Vertex(b + ab * to, outer); Vertex(a + ab * to, outer);
-            Band(b, ab, mid, from, to, inner, outer);
-            Band(b, mid, bc, from, to, inner, outer);
+            Vertex(a, Darkness); Vertex(b, Darkness); Vertex(b + ab, 0);
+            Vertex(a, Darkness); Vertex(b + ab, 0); Vertex(a + ab, 0);
+            Vertex(b, Darkness); Vertex(b + ab, 0); Vertex(b + mid, 0);
+            Vertex(b, Darkness); Vertex(b + mid, 0); Vertex(b + bc, 0);
         }
-    }
-
-    /// <summary>The piece of a band between two directions out of a corner.</summary>
-    private void Band(Vector2 corner, Vector2 first, Vector2 second, float from, float to, byte inner, byte outer)
-    {
-        Vertex(corner + first * from, inner); Vertex(corner + first * to, outer); Vertex(corner + second * to, outer);
-        Vertex(corner + first * from, inner); Vertex(corner + second * to, outer); Vertex(corner + second * from, inner);
     }
 
     private static Vector2 Outward(Vector2 a, Vector2 b)

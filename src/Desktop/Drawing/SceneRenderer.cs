@@ -79,19 +79,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         var effects = camera?.Node.GetComponent<CameraEffects>();
         _view.Set(camera, effects?.ShakeOffset ?? Vector3.Zero, width, height);
 
-        if (camera == null || camera.Clear == CameraClear.SolidColor)
-            Raylib.ClearBackground(camera == null ? DefaultBackground : RaylibColors.From(camera.ClearColor));
+        _projecting = Quality == RenderQuality.High && _projected != null;
+        Clear(camera);
 
         SetLight(world);
         _list.Build(world.Renderers, _view);
-        _projecting = Quality == RenderQuality.High && _projected != null;
         _shadowsDrawn = Quality == RenderQuality.High && _projected == null && DrawShadowMap(width, height);
         SetShadowUniforms();
 
         _view.Begin();
         var opaque = _list.Opaque;
         if (_projecting) ProjectedShadows.BeginFrame();
-        DrawOpaque(opaque);
+        DrawOpaque(opaque, _list.OpaqueMeshes);
         if (_projecting) _projected.Draw(_lightDirection, opaque, _list.Casters);
 
         var blended = _list.Blended;
@@ -131,6 +130,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadTexture(_glowStrip);
         // The default material's shader and texture belong to raylib; only its map array is ours.
         Raylib.MemFree(_material.Maps);
+    }
+
+    /// <summary>The camera's clear; with the projected shadows' stencil in the same call.</summary>
+    private void Clear(Camera camera)
+    {
+        bool color = camera == null || camera.Clear == CameraClear.SolidColor;
+        if (color)
+        {
+            var c = camera == null ? DefaultBackground : RaylibColors.From(camera.ClearColor);
+            Rlgl.ClearColor(c.R, c.G, c.B, c.A);
+        }
+        if (_projecting) GlDirect.ClearWithStencil(color);
+        else if (color) Rlgl.ClearScreenBuffers();
     }
 
     /// <summary>The casters' depths as the light sees them; false when there are none to draw or no depth target.</summary>
@@ -185,7 +197,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// Renderers sharing a mesh and a look (the walls of a level) go in one instanced draw, placed
     /// where the nearest of them comes; the rest one by one.
     /// </summary>
-    private void DrawOpaque(List<MeshRenderer> opaque)
+    private void DrawOpaque(List<MeshRenderer> opaque, List<Engine.Mesh> meshes)
     {
         if (_batched.Length < opaque.Count) _batched = new bool[opaque.Count * 2];
         Array.Clear(_batched, 0, opaque.Count);
@@ -194,12 +206,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (_batched[i]) continue;
             var first = opaque[i];
             if (_projecting) ProjectedShadows.Mark(first.ReceiveShadows);
-            if (!IsBatchable(first, out var gpu)) { DrawMesh(first); continue; }
+            if (!IsBatchable(first, meshes[i], out var gpu)) { DrawMesh(first, meshes[i]); continue; }
             int count = 0;
             AddInstance(ref count, first);
             for (int j = i + 1; j < opaque.Count; j++)
             {
-                if (_batched[j] || !LooksAlike(first, opaque[j])) continue;
+                if (_batched[j] || meshes[j] != meshes[i] || !LooksAlike(first, opaque[j])) continue;
                 _batched[j] = true;
                 AddInstance(ref count, opaque[j]);
             }
@@ -215,10 +227,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>One material slot at most, drawn lit.</summary>
-    private bool IsBatchable(MeshRenderer renderer, out Raylib_cs.Mesh gpu)
+    private bool IsBatchable(MeshRenderer renderer, Engine.Mesh mesh, out Raylib_cs.Mesh gpu)
     {
         gpu = default;
-        return renderer.SharedMaterials.Length <= 1 && renderer.Mesh is { } mesh && _meshes.TryGet(mesh, out gpu);
+        return renderer.SharedMaterials.Length <= 1 && mesh != null && _meshes.TryGet(mesh, out gpu);
     }
 
     private static bool LooksAlike(MeshRenderer a, MeshRenderer b)
@@ -232,9 +244,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
-    private void DrawMesh(MeshRenderer renderer)
+    private void DrawMesh(MeshRenderer renderer) => DrawMesh(renderer, renderer.Mesh);
+
+    private void DrawMesh(MeshRenderer renderer, Engine.Mesh mesh)
     {
-        var mesh = renderer.Mesh;
         if (mesh == null || !_meshes.TryGet(mesh, out var gpu)) return;
         var model = Matrix4x4.Transpose(renderer.Node.LocalToWorld);
         var materials = renderer.SharedMaterials;

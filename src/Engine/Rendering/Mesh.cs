@@ -28,7 +28,8 @@ public enum PrimitiveMesh
 /// </summary>
 public sealed class Mesh
 {
-    private static readonly Lazy<Mesh>[] Primitives = CreatePrimitiveTable();
+    private static readonly Lazy<Mesh>[] Primitives = CreatePrimitiveTable(coarse: false);
+    private static readonly Lazy<Mesh>[] CoarsePrimitives = CreatePrimitiveTable(coarse: true);
 
     private Vector3[] _vertices = Array.Empty<Vector3>();
     private Vector3[] _normals;
@@ -87,8 +88,13 @@ public sealed class Mesh
     }
 
     /// <summary>The shared, read-only mesh of a primitive shape (null for None).</summary>
-    public static Mesh Primitive(PrimitiveMesh shape) =>
-        shape == PrimitiveMesh.None || (int)shape >= Primitives.Length ? null : Primitives[(int)shape].Value;
+    public static Mesh Primitive(PrimitiveMesh shape) => Primitive(shape, Primitives);
+
+    /// <summary>The same shape with its round parts in half the steps, for drawing it small on screen.</summary>
+    public static Mesh CoarsePrimitive(PrimitiveMesh shape) => Primitive(shape, CoarsePrimitives);
+
+    private static Mesh Primitive(PrimitiveMesh shape, Lazy<Mesh>[] table) =>
+        shape == PrimitiveMesh.None || (int)shape >= table.Length ? null : table[(int)shape].Value;
 
     private void Change()
     {
@@ -96,7 +102,7 @@ public sealed class Mesh
         Version++;
     }
 
-    private static Lazy<Mesh>[] CreatePrimitiveTable()
+    private static Lazy<Mesh>[] CreatePrimitiveTable(bool coarse)
     {
         var table = new Lazy<Mesh>[Enum.GetValues<PrimitiveMesh>().Length];
         for (int i = 1; i < table.Length; i++)
@@ -104,7 +110,7 @@ public sealed class Mesh
             var shape = (PrimitiveMesh)i;
             table[i] = new Lazy<Mesh>(() =>
             {
-                var mesh = PrimitiveBuilder.Build(shape);
+                var mesh = PrimitiveBuilder.Build(shape, coarse);
                 mesh.Shape = shape;
                 mesh.Name = shape.ToString();
                 mesh.IsReadOnly = true;

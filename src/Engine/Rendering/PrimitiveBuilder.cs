@@ -8,18 +8,21 @@ namespace Engine;
 /// </summary>
 internal sealed class PrimitiveBuilder
 {
-    private const int RoundSegments = 24;
-    private const int HemisphereRings = 8;
     private const int PlaneCells = 10;
+    private readonly int _roundSegments;
 
     private readonly List<Vector3> _positions = new();
     private readonly List<Vector3> _normals = new();
     private readonly List<Vector2> _uv = new();
     private readonly List<int> _triangles = new();
 
-    public static Mesh Build(PrimitiveMesh shape)
+    private PrimitiveBuilder(int roundSegments) => _roundSegments = roundSegments;
+
+    /// <summary>The shape; a <paramref name="coarse"/> one turns its round parts in half the steps (for what is small on screen).</summary>
+    public static Mesh Build(PrimitiveMesh shape, bool coarse = false)
     {
-        var b = new PrimitiveBuilder();
+        int hemisphereRings = coarse ? 4 : 8;
+        var b = new PrimitiveBuilder(coarse ? 12 : 24);
         switch (shape)
         {
             case PrimitiveMesh.Cube:
@@ -37,7 +40,7 @@ internal sealed class PrimitiveBuilder
                 b.Grid(Vector3.UnitY, Vector3.UnitZ, PlaneCells, 0f);
                 break;
             case PrimitiveMesh.Sphere:
-                b.Lathe(Arc(0f, 0f, MathF.PI, 2 * HemisphereRings));
+                b.Lathe(Arc(0f, 0f, MathF.PI, 2 * hemisphereRings));
                 break;
             case PrimitiveMesh.Cylinder:
                 b.Lathe(new[] { (0.5f, 1f, new Vector2(1, 0)), (0.5f, -1f, new Vector2(1, 0)) });
@@ -45,8 +48,8 @@ internal sealed class PrimitiveBuilder
                 b.Disc(-1f, 0.5f, up: false);
                 break;
             case PrimitiveMesh.Capsule:
-                var profile = Arc(0.5f, 0f, MathF.PI / 2f, HemisphereRings);
-                profile.AddRange(Arc(-0.5f, MathF.PI / 2f, MathF.PI, HemisphereRings));
+                var profile = Arc(0.5f, 0f, MathF.PI / 2f, hemisphereRings);
+                profile.AddRange(Arc(-0.5f, MathF.PI / 2f, MathF.PI, hemisphereRings));
                 b.Lathe(profile);
                 break;
         }
@@ -99,21 +102,21 @@ internal sealed class PrimitiveBuilder
     private void Lathe(IReadOnlyList<(float Radius, float Y, Vector2 Normal)> rings)
     {
         int first = _positions.Count;
-        int stride = RoundSegments + 1; // the seam is doubled so texture coordinates wrap cleanly
+        int stride = _roundSegments + 1; // the seam is doubled so texture coordinates wrap cleanly
         for (int i = 0; i < rings.Count; i++)
         {
             var (r, y, n) = rings[i];
-            for (int j = 0; j <= RoundSegments; j++)
+            for (int j = 0; j <= _roundSegments; j++)
             {
-                float phi = 2f * MathF.PI * j / RoundSegments;
+                float phi = 2f * MathF.PI * j / _roundSegments;
                 float c = MathF.Cos(phi), s = MathF.Sin(phi);
                 _positions.Add(new Vector3(r * c, y, r * s));
                 _normals.Add(Vector3.Normalize(new Vector3(n.X * c, n.Y, n.X * s)));
-                _uv.Add(new Vector2(j / (float)RoundSegments, 1f - i / (float)(rings.Count - 1)));
+                _uv.Add(new Vector2(j / (float)_roundSegments, 1f - i / (float)(rings.Count - 1)));
             }
         }
         for (int i = 0; i + 1 < rings.Count; i++)
-            for (int j = 0; j < RoundSegments; j++)
+            for (int j = 0; j < _roundSegments; j++)
             {
                 int a = first + i * stride + j, b = a + 1, c = a + stride, d = c + 1;
                 _triangles.AddRange(new[] { a, b, c, b, d, c });
@@ -128,15 +131,15 @@ internal sealed class PrimitiveBuilder
         _positions.Add(new Vector3(0, y, 0));
         _normals.Add(normal);
         _uv.Add(new Vector2(0.5f, 0.5f));
-        for (int j = 0; j <= RoundSegments; j++)
+        for (int j = 0; j <= _roundSegments; j++)
         {
-            float phi = 2f * MathF.PI * j / RoundSegments;
+            float phi = 2f * MathF.PI * j / _roundSegments;
             float c = MathF.Cos(phi), s = MathF.Sin(phi);
             _positions.Add(new Vector3(radius * c, y, radius * s));
             _normals.Add(normal);
             _uv.Add(new Vector2(0.5f + 0.5f * c, 0.5f + 0.5f * s));
         }
-        for (int j = 0; j < RoundSegments; j++)
+        for (int j = 0; j < _roundSegments; j++)
         {
             int rim = centre + 1 + j;
             if (up) _triangles.AddRange(new[] { centre, rim + 1, rim });

@@ -12,10 +12,15 @@ public class MeshTests
     [InlineData(PrimitiveMesh.Capsule, 0.5f, 1f, 0.5f)]
     [InlineData(PrimitiveMesh.Plane, 0.5f, 0f, 0.5f)]
     [InlineData(PrimitiveMesh.Quad, 0.5f, 0.5f, 0f)]
-    public void PrimitivesHaveTheirSizeAndFaceOutwards(PrimitiveMesh shape, float hx, float hy, float hz)
+    // The coarse round shapes drawn small on screen: the same size, half the steps around.
+    [InlineData(PrimitiveMesh.Sphere, 0.5f, 0.5f, 0.5f, true)]
+    [InlineData(PrimitiveMesh.Cylinder, 0.5f, 1f, 0.5f, true)]
+    [InlineData(PrimitiveMesh.Capsule, 0.5f, 1f, 0.5f, true)]
+    public void PrimitivesHaveTheirSizeAndFaceOutwards(PrimitiveMesh shape, float hx, float hy, float hz, bool coarse = false)
     {
-        var mesh = Mesh.Primitive(shape);
+        var mesh = coarse ? Mesh.CoarsePrimitive(shape) : Mesh.Primitive(shape);
         Assert.Null(mesh.Validate());
+        if (coarse) Assert.True(mesh.TriangleCount * 2 <= Mesh.Primitive(shape).TriangleCount, $"coarse {shape}: {mesh.TriangleCount} triangles");
         Assert.NotNull(mesh.Normals);
         Assert.NotNull(mesh.Uv);
 

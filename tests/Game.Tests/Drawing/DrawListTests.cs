@@ -88,6 +88,47 @@ public sealed class DrawListTests : IDisposable
         Assert.Equal(drawn, _list.Opaque.Contains(box));
     }
 
+    [Theory]
+    [InlineData(0.75f, 1f, false, false)]  // the backdrop: the clear has painted it already
+    [InlineData(0.5f, 1f, false, true)]    // another colour
+    [InlineData(0.75f, 0.5f, false, true)] // see-through: what is behind shows
+    [InlineData(0.75f, 1f, true, true)]    // an image of its own
+    public void A_plain_sprite_of_the_clear_colour_is_left_out(float grey, float alpha, bool withImage, bool drawn)
+    {
+        _camera.ClearColor = new Engine.Color(0.75f, 0.75f, 0.75f, 1f);
+        var node = _t.CreateNode("Backdrop");
+        node.Position = new Vector3(0f, -20f, 0f);
+        node.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        var sprite = node.AddComponent<SpriteRenderer>();
+        sprite.Size = new Vector2(80f, 120f);
+        sprite.Color = new Engine.Color(grey, grey, grey, alpha);
+        if (withImage) sprite.Image = new ImageAsset("Image/Backdrop", "Image/Backdrop.png");
+        _t.Frame();
+
+        Build();
+
+        Assert.Equal(drawn, _list.Blended.Contains(sprite));
+    }
+
+    [Theory]
+    [InlineData(PrimitiveMesh.Sphere, 0.3f, true)]     // an eye, a few pixels across
+    [InlineData(PrimitiveMesh.Capsule, 0.3f, true)]
+    [InlineData(PrimitiveMesh.Sphere, 6f, false)]      // filling a good part of the picture
+    [InlineData(PrimitiveMesh.Cube, 0.3f, false)]      // nothing round to save on
+    public void Round_primitives_small_on_screen_are_drawn_coarse(PrimitiveMesh shape, float size, bool coarse)
+    {
+        var node = _t.CreateNode("Ball");
+        node.LocalScale = new Vector3(size);
+        var ball = node.AddComponent<MeshRenderer>();
+        ball.Primitive = shape;
+        ball.SharedMaterial = new Engine.Material();
+        _t.Frame();
+
+        Build();
+
+        Assert.Same(coarse ? Engine.Mesh.CoarsePrimitive(shape) : ball.Mesh, _list.OpaqueMeshes[_list.Opaque.IndexOf(ball)]);
+    }
+
     [Fact]
     public void Sorting_a_moving_scene_allocates_nothing_per_frame()
     {
