@@ -17,7 +17,7 @@ public sealed class SteadyPlayAllocationTests
 
     /// <summary>
     /// Bytes a retry of these levels still allocates in play, at most, until their sources allocate
-    /// nothing: the archive written when a coin or key is picked up (about 6.5 KB a pickup), glass
+    /// nothing: glass
     /// breaking (10 KB), an animator starting in play (1.2 KB), the props' and doors' per-event
     /// sequences (190-450 B), the HUD's item button (280 B). Every other level allocates nothing.
     /// </summary>
@@ -25,39 +25,33 @@ public sealed class SteadyPlayAllocationTests
     {
         ["Level13"] = 1200,
         ["Level14"] = 1200,
-        ["Level31"] = 65136,
+        ["Level31"] = 576,
         ["Level32"] = 392,
         ["Level33"] = 416,
         ["Level34"] = 624,
         ["Level35"] = 10424,
         ["Level40"] = 392,
-        ["Level41"] = 26496,
+        ["Level41"] = 672,
         ["Level50"] = 512,
         ["Level51"] = 1112,
         ["Level52"] = 280,
-        ["Level60"] = 6456,
-        ["Level62"] = 6456,
-        ["Level64"] = 6456,
-        ["Level66"] = 6456,
         ["Level67"] = 392,
-        ["Level68"] = 32536,
-        ["Level70"] = 7472,
+        ["Level68"] = 256,
+        ["Level70"] = 1016,
         ["Level71"] = 512,
-        ["Level72"] = 7568,
+        ["Level72"] = 1112,
         ["Level73"] = 280,
         ["Level74"] = 1176,
         ["Level76"] = 416,
-        ["Level77"] = 32536,
-        ["Level81"] = 6456,
-        ["Level82"] = 45640,
-        ["Level84"] = 6456,
+        ["Level77"] = 256,
+        ["Level82"] = 448,
         ["Level85"] = 10424,
         ["Level86"] = 384,
         ["Level87"] = 10424,
         ["Level88"] = 624,
         ["Level90"] = 416,
         ["Level91"] = 392,
-        ["Level92"] = 16880,
+        ["Level92"] = 10424,
     };
 
     [Theory]
