@@ -26,7 +26,6 @@ public sealed class SteadyPlayAllocationTests
         ["Level13"] = 1200,
         ["Level14"] = 1200,
         ["Level31"] = 576,
-        ["Level35"] = 10424,
         ["Level41"] = 256,
         ["Level50"] = 512,
         ["Level51"] = 1112,
@@ -38,9 +37,6 @@ public sealed class SteadyPlayAllocationTests
         ["Level74"] = 1176,
         ["Level77"] = 256,
         ["Level82"] = 448,
-        ["Level85"] = 10424,
-        ["Level87"] = 10424,
-        ["Level92"] = 10424,
     };
 
     [Theory]
