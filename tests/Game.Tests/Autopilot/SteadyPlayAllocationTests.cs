@@ -23,8 +23,6 @@ public sealed class SteadyPlayAllocationTests
     /// </summary>
     private static readonly Dictionary<string, long> StillAllocating = new()
     {
-        ["Level13"] = 1200,
-        ["Level14"] = 1200,
         ["Level31"] = 576,
         ["Level41"] = 256,
         ["Level50"] = 512,
@@ -34,7 +32,6 @@ public sealed class SteadyPlayAllocationTests
         ["Level71"] = 512,
         ["Level72"] = 1112,
         ["Level73"] = 280,
-        ["Level74"] = 1176,
         ["Level77"] = 256,
         ["Level82"] = 448,
     };
