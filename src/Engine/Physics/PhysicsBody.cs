@@ -142,12 +142,7 @@ internal sealed class PhysicsBody
                 var collider = Colliders[i];
                 if (collider.IsTrigger != triggers) continue;
                 var node = collider.Node;
-                var shape = collider.CreateShape(node.LossyScale, out var axisTurn);
-                var offset = Vector3.Transform(node.TransformPoint(collider.Center) - origin, toBody);
-                var turn = toBody * node.Rotation * axisTurn;
-                // A centred, unturned shape goes in bare: wrapping costs every ray and contact test.
-                if (offset.LengthSquared() > 1e-12f || !IsIdentity(turn))
-                    shape = new TransformedShape(shape, JitterMath.ToJitter(offset), JitterMath.ToMatrix(turn));
+                var shape = collider.ShapeIn(origin, toBody);
                 _shapes.Add(shape);
                 _shapeColliders.Add(collider);
                 IsPlain &= node == Node && !triggers;
@@ -158,8 +153,6 @@ internal sealed class PhysicsBody
             if (!triggers && Rigidbody != null) Body.SetMassInertia(Rigidbody.Mass);
         }
     }
-
-    private static bool IsIdentity(Quaternion q) => MathF.Abs(MathF.Abs(q.W) - 1f) < 1e-6f;
 
     /// <summary>Turns a world-space torque impulse into the change of angular velocity it causes.</summary>
     public Vector3 ApplyInverseInertia(Vector3 worldImpulse)
