@@ -25,13 +25,11 @@ public sealed class SteadyPlayAllocationTests
     {
         ["Level31"] = 576,
         ["Level41"] = 256,
-        ["Level50"] = 512,
-        ["Level51"] = 1112,
-        ["Level52"] = 280,
+        ["Level50"] = 232,
+        ["Level51"] = 760,
         ["Level68"] = 256,
-        ["Level71"] = 512,
-        ["Level72"] = 1112,
-        ["Level73"] = 280,
+        ["Level71"] = 232,
+        ["Level72"] = 760,
         ["Level77"] = 256,
         ["Level82"] = 448,
     };

@@ -147,6 +147,7 @@ public sealed partial class UI_IF_Game : BaseUIForm
 
     public override void onUpdate()
     {
+        StepItemListSwitch();
         bool playing = Game.GameState == EGameState.Playing;
         if (_gameRoot != null)
         {
