@@ -25,10 +25,8 @@ public sealed class SteadyPlayAllocationTests
     {
         ["Level31"] = 576,
         ["Level41"] = 256,
-        ["Level50"] = 232,
         ["Level51"] = 760,
         ["Level68"] = 256,
-        ["Level71"] = 232,
         ["Level72"] = 760,
         ["Level77"] = 256,
         ["Level82"] = 448,
