@@ -23,13 +23,8 @@ public sealed class SteadyPlayAllocationTests
     /// </summary>
     private static readonly Dictionary<string, long> StillAllocating = new()
     {
-        ["Level31"] = 576,
-        ["Level41"] = 256,
         ["Level51"] = 760,
-        ["Level68"] = 256,
         ["Level72"] = 760,
-        ["Level77"] = 256,
-        ["Level82"] = 448,
     };
 
     [Theory]
