@@ -117,10 +117,14 @@ internal sealed class PhysicsBody
     public void RebuildShapes()
     {
         ShapesDirty = false;
-        for (int i = 0; i < _shapes.Count; i++) _physics.ForgetShape(_shapes[i]);
+        // One by one: clearing them at once allocates in the physics library every time.
+        for (int i = _shapes.Count - 1; i >= 0; i--)
+        {
+            _physics.ForgetShape(_shapes[i]);
+            Body.RemoveShape(_shapes[i], MassInertiaUpdateMode.Preserve);
+        }
         _shapes.Clear();
         _shapeColliders.Clear();
-        Body.ClearShapes(MassInertiaUpdateMode.Preserve);
 
         var rotation = Node.Rotation;
         var origin = Node.Position + Vector3.Transform(CenterOfMass, rotation);
