@@ -15,18 +15,6 @@ public sealed class SteadyPlayAllocationTests
 {
     private const int FramesPerLevel = 40 * 60;
 
-    /// <summary>
-    /// Bytes a retry of these levels still allocates in play, at most, until their sources allocate
-    /// nothing: glass
-    /// breaking (10 KB), an animator starting in play (1.2 KB), the props' and doors' per-event
-    /// sequences (190-450 B), the HUD's item button (280 B). Every other level allocates nothing.
-    /// </summary>
-    private static readonly Dictionary<string, long> StillAllocating = new()
-    {
-        ["Level51"] = 760,
-        ["Level72"] = 760,
-    };
-
     [Theory]
     [MemberData(nameof(AutopilotTests.ShippedLevels), MemberType = typeof(AutopilotTests))]
     public void A_frame_of_play_allocates_nothing(int levelIndex)
@@ -41,12 +29,10 @@ public sealed class SteadyPlayAllocationTests
             Play(run, levelIndex, null, retry: false);
 
             string level = KT_SceneManager._instance._curLevelData.Node.Name;
-            long allowed = StillAllocating.GetValueOrDefault(level);
             var frames = new StringBuilder();
-            // Within its allowance a retry counts as clean, so a listed level is not retried for nothing.
-            long bytes = SteadyAllocations.Measure(() => Retry(run, levelIndex, frames) is var b && b <= allowed ? 0 : b);
+            long bytes = SteadyAllocations.Measure(() => Retry(run, levelIndex, frames));
 
-            Assert.True(bytes == 0, $"level {levelIndex + 1} ({level}): {bytes} bytes in play (allowed {allowed}); allocating frames (frame: bytes): {frames}");
+            Assert.True(bytes == 0, $"level {levelIndex + 1} ({level}): {bytes} bytes in play; allocating frames (frame: bytes): {frames}");
         }
         finally
         {
