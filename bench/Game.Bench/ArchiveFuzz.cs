@@ -4,7 +4,7 @@ using Engine;
 namespace Bench;
 
 /// <summary>
-/// Mutates a valid archive byte by byte (flip a bit, set a byte, truncate, insert bytes), loads each
+/// Mutates a valid archive (<see cref="ArchiveMutator"/>: byte damage and damage aimed at its records), loads each
 /// result the way the game does (read, then repair the ranges) and counts the archives accepted with a member out of range. Seeded,
 /// so a run can be repeated exactly.
 /// </summary>
@@ -14,15 +14,13 @@ public static class ArchiveFuzz
     {
         var skins = TableFile.Read<TableSkinData>(new Assets(HostOptions.FindAssetsFolder()), JsonPath.JSON_PATH + TableSkinData.AssetName);
         var context = new ArchiveRangeContext { IsSkin = skins.ContainsKey, CurrentMinute = () => 29_000_000, DeviceLanguage = () => ELanguage.EN };
-        byte[] valid = Encode(Sample());
-        var random = new Random(seed);
+        byte[] valid = ArchiveStartupFuzz.Encode(ArchiveStartupFuzz.Sample());
         int refused = 0, accepted = 0, outOfRange = 0;
         var byMember = new SortedDictionary<string, int>(StringComparer.Ordinal);
         var escaped = new SortedDictionary<string, int>(StringComparer.Ordinal);
         var watch = Stopwatch.StartNew();
-        for (int i = 0; i < count; i++)
+        foreach (var (_, _, mutated) in ArchiveStartupFuzz.Mutations(valid, count, seed))
         {
-            byte[] mutated = Mutate(valid, random);
             ArchivedData_Character archive;
             try
             {
@@ -75,26 +73,9 @@ public static class ArchiveFuzz
                           $"peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / 1_000_000.0:F0} MB");
     }
 
-    private static byte[] Mutate(byte[] valid, Random random)
-    {
-        int kind = random.Next(4);
-        if (kind == 2) return valid[..random.Next(valid.Length)];
-        if (kind == 3)
-        {
-            int at = random.Next(valid.Length + 1);
-            var extra = new byte[1 + random.Next(8)];
-            random.NextBytes(extra);
-            return [.. valid[..at], .. extra, .. valid[at..]];
-        }
-        var copy = (byte[])valid.Clone();
-        int index = random.Next(copy.Length);
-        copy[index] = kind == 0 ? (byte)(copy[index] ^ (1 << random.Next(8))) : (byte)random.Next(256);
-        return copy;
-    }
-
     private static byte[] BloatedArchive(int megabytes)
     {
-        byte[] valid = Encode(Sample());
+        byte[] valid = ArchiveStartupFuzz.Encode(ArchiveStartupFuzz.Sample());
         using var stream = new MemoryStream();
         stream.Write(valid, 0, valid.Length - 1); // all but MessageEnd
         using var writer = new BinaryWriter(stream);
@@ -114,31 +95,4 @@ public static class ArchiveFuzz
         writer.Flush();
         return stream.ToArray();
     }
-
-    private static byte[] Encode(ArchivedData_Character archive)
-    {
-        using var stream = new MemoryStream();
-        ArchiveFile.Write(stream, archive);
-        return stream.ToArray();
-    }
-
-    /// <summary>An archive with every member set, nested records and an unlocked-skin list included.</summary>
-    private static ArchivedData_Character Sample() => new()
-    {
-        _recordMinute = 29_000_123.456789,
-        _isAudio = false,
-        _languageIndex = (int)ELanguage.KO,
-        _gameNumber = 42,
-        _levelIndexData = 7,
-        _windowsADIdentifier = 90210,
-        _moneyNumber = 123_456,
-        _isVibrate = true,
-        _isRateUs = 1,
-        _guideInfo = new SNewbieGuideInfo { _unlockGun = true, _unlockPotion = true },
-        _levelUnlockInfo = new SLevelUnlockInfo { _curLevelIndex = 31, _cardIndex = 29 },
-        _itemData = new SItemData { _gunNum = 3, _reducerNum = 1, _potionNum = 11 },
-        _keyNumber = 2,
-        _openRewardNumber = 4,
-        _skinArchiveInfo = new SSkinArchiveInfo { _curSkinID = 7, _skinUnlockList = [1, 2, 7], _SkinProgress = 0.75f },
-    };
 }

@@ -12,6 +12,7 @@ public static class ToolCommands
         "generate promo-clip CLIP POSTER  write the built-in promotion clip (MP4, needs ffmpeg) and its poster (PNG)\n" +
         PromoServerCommand.Usage + "\n" +
         LevelCurveCommand.Usage + "\n" +
+        ReliabilityCommand.Usage + "\n" +
         "validate [ASSETS]          lint all content (tables, templates, levels, forms); exit 1 on any problem\n" +
         "replay-to-solution FILE [LEVEL] [ASSETS]  make a passing replay the level's solution (its own level by default), then let the autopilot play it";
 
@@ -95,6 +96,8 @@ public static class ToolCommands
                 return PromoServerCommand.Run(rest, output, error);
             case ["levels", .. var rest]:
                 return LevelCurveCommand.Run(rest, output, error);
+            case ["reliability", .. var rest]:
+                return ReliabilityCommand.Run(rest, output, error);
             case ["validate"]:
                 return Validate(Engine.HostOptions.FindAssetsFolder(), output, error);
             case ["validate", var folder]:

@@ -10,12 +10,14 @@ in vec3 fragWorld;
 in vec3 fragLocal;
 in vec3 fragLocalNormal;
 in vec3 fragScale;
+in vec3 fragNormal;
+flat in vec3 fragAxisX;
+flat in vec3 fragAxisY;
+flat in vec3 fragAxisZ;
 
 uniform sampler2D texture0;
 uniform sampler2D texture1;        // the light's depth map
 uniform vec4 colDiffuse;
-uniform mat4 matModel;
-uniform mat4 matNormal;
 uniform vec3 lightDirection;       // where the light travels, world space
 uniform vec3 lightColor;
 uniform vec3 ambientColor;
@@ -94,7 +96,8 @@ vec3 roundedEdges(vec3 n, int face)
         if (j == face || (j == 1 && fragLocal.y < 0.0)) continue;
         float toEdge = (0.5 - abs(fragLocal[j])) * fragScale[j];
         float t = 1.0 - clamp(toEdge / _Bevel, 0.0, 1.0);
-        n += normalize(matModel[j].xyz) * sign(fragLocal[j]) * (t / (sqrt(1.0 - t * t) + 0.15));
+        vec3 axis = j == 0 ? fragAxisX : (j == 1 ? fragAxisY : fragAxisZ);
+        n += axis * sign(fragLocal[j]) * (t / (sqrt(1.0 - t * t) + 0.15));
     }
     return normalize(n);
 }
@@ -112,7 +115,7 @@ float tiles()
 void main()
 {
     vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-    vec3 n = normalize(vec3(matNormal * vec4(fragLocalNormal, 0.0)));
+    vec3 n = normalize(fragNormal);
     float shade = 1.0;
     int face = boxFace();
     if (face >= 0)

@@ -42,6 +42,9 @@ public sealed unsafe class Camera3DView
         Up = Vector3.Normalize(new Vector3(cameraToWorld.M21, cameraToWorld.M22, cameraToWorld.M23));
     }
 
+    /// <summary>World to clip space (row vectors, OpenGL depth).</summary>
+    public Matrix4x4 ViewProjection => _view * _projection;
+
     public bool Sees(Node node) => (_cullingMask & (1 << node.Layer)) != 0;
 
     /// <summary>Like raylib's BeginMode3D, with our matrices (row-vector memory is OpenGL's column-major).</summary>

@@ -18,10 +18,11 @@ public sealed class FrameRenderer : IDisposable
     private readonly SimulatedAdOverlay _adOverlay;
     private readonly PauseOverlay _pauseOverlay;
 
-    public FrameRenderer(GameHost host, RenderQuality quality)
+    /// <summary>The renderer of <paramref name="host"/>; <paramref name="glyphs"/> when read beforehand, else the game's read now.</summary>
+    public FrameRenderer(GameHost host, RenderQuality quality, GlyphSet glyphs = null)
     {
         _host = host;
-        var glyphs = GlyphSet.ForGame(host.Assets);
+        glyphs ??= GlyphSet.ForGame(host.Assets);
         _fonts = new FontLibrary(host.Assets, glyphs);
         _text = new TextDrawer(glyphs);
         _shaders = new ShaderLibrary(host.Assets);

@@ -30,16 +30,6 @@ public sealed unsafe class MeshCache : IDisposable
         return entry.Uploaded;
     }
 
-    /// <summary>The sphere around the mesh's vertices in its own space; false when it cannot be drawn.</summary>
-    public bool TryGetBounds(Engine.Mesh mesh, out Vector3 centre, out float radius)
-    {
-        bool ok = TryGet(mesh, out _);
-        var entry = _entries[mesh];
-        centre = entry.Centre;
-        radius = entry.Radius;
-        return ok;
-    }
-
     /// <summary>Once per frame, before drawing.</summary>
     public void EndFrame()
     {
@@ -71,7 +61,6 @@ public sealed unsafe class MeshCache : IDisposable
             return;
         }
         entry.Unusable = false;
-        SetBounds(mesh, entry);
         bool sameShape = entry.Uploaded && entry.Gpu.VertexCount == vertices && entry.Gpu.TriangleCount == triangles;
         if (!sameShape)
         {
@@ -140,15 +129,6 @@ public sealed unsafe class MeshCache : IDisposable
         for (int i = 0; i < colors.Length; i++) colors[i] = cols == null ? Raylib_cs.Color.White : RaylibColors.From(cols[i]);
     }
 
-    private static void SetBounds(Engine.Mesh mesh, Entry entry)
-    {
-        var v = mesh.Vertices;
-        Vector3 min = v[0], max = v[0];
-        for (int i = 1; i < v.Length; i++) { min = Vector3.Min(min, v[i]); max = Vector3.Max(max, v[i]); }
-        entry.Centre = (min + max) * 0.5f;
-        entry.Radius = (max - min).Length() * 0.5f;
-    }
-
     private static void Release(Entry entry)
     {
         if (entry.Gpu.Vertices != null) Raylib.UnloadMesh(entry.Gpu);
@@ -163,7 +143,5 @@ public sealed unsafe class MeshCache : IDisposable
         public bool Uploaded;
         public bool Unusable;
         public int LastUsed;
-        public Vector3 Centre;
-        public float Radius;
     }
 }

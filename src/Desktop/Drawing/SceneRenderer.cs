@@ -21,16 +21,18 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly TextureLibrary _textures;
     private readonly ShaderLibrary _shaders;
     private readonly MeshCache _meshes = new();
-    private readonly List<Renderer> _blended = new(64);
-    private readonly List<MeshRenderer> _opaque = new(256);
-    private readonly List<Vector4> _receivers = new(256);
-    /// <summary>Casters smaller than this (eyes, buttons) would shadow less than the filter blurs away; each draw costs the same.</summary>
-    private const float MinCasterRadius = 0.12f;
-    private readonly List<(MeshRenderer Renderer, float Radius)> _casters = new(256);
+    private readonly MeshBounds _bounds = new();
+    private readonly DrawList _list;
     private readonly ShadowMap _shadowMap = new();
+    /// <summary>Software GL: shadows projected onto the floor in place of the light's depth map.</summary>
+    private readonly ProjectedShadows _projected;
     private Raylib_cs.Material _depthMaterial;
     private Vector3 _lightDirection;
     private bool _shadowsDrawn;
+    private bool _projecting;
+    /// <summary>The opaque renderers already drawn in an earlier one's batch this frame.</summary>
+    private bool[] _batched = new bool[256];
+    private Matrix4x4[] _instances = new Matrix4x4[64];
     private readonly Camera3DView _view = new();
     private Raylib_cs.Material _material;
     private Texture2D _particleDot;
@@ -41,6 +43,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _textures = textures;
         _shaders = shaders;
+        _list = new DrawList(_bounds);
+        string renderer = GlDirect.RendererString();
+        if (GlDirect.IsSoftware(renderer) && GlDirect.HasStencil)
+        {
+            _projected = new ProjectedShadows(_bounds);
+            Log.Info($"Software GL ({renderer}): shadows are projected onto the floor instead of drawn from a depth map.");
+        }
         _material = Raylib.LoadMaterialDefault();
         _depthMaterial = Raylib.LoadMaterialDefault();
         if (shaders.ShadowDepth != null) _depthMaterial.Shader = shaders.ShadowDepth.Shader;
@@ -74,21 +83,26 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.ClearBackground(camera == null ? DefaultBackground : RaylibColors.From(camera.ClearColor));
 
         SetLight(world);
-        Sort(world.Renderers);
-        _shadowsDrawn = Quality == RenderQuality.High && DrawShadowMap(width, height);
+        _list.Build(world.Renderers, _view);
+        _projecting = Quality == RenderQuality.High && _projected != null;
+        _shadowsDrawn = Quality == RenderQuality.High && _projected == null && DrawShadowMap(width, height);
         SetShadowUniforms();
 
         _view.Begin();
-        for (int i = 0; i < _opaque.Count; i++) DrawMesh(_opaque[i]);
+        var opaque = _list.Opaque;
+        if (_projecting) ProjectedShadows.BeginFrame();
+        DrawOpaque(opaque);
+        if (_projecting) _projected.Draw(_lightDirection, opaque, _list.Casters);
 
-        SortBySortingOrder(_blended);
+        var blended = _list.Blended;
+        SortBySortingOrder(blended);
         Rlgl.DrawRenderBatchActive();
         // See-through surfaces neither hide what is behind them nor have a back worth culling.
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        for (int i = 0; i < _blended.Count; i++)
+        for (int i = 0; i < blended.Count; i++)
         {
-            switch (_blended[i])
+            switch (blended[i])
             {
                 case MeshRenderer m: DrawMesh(m); break;
                 case SpriteRenderer s: DrawSprite(s); break;
@@ -110,6 +124,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _shadowMap.Dispose();
+        _projected?.Dispose();
         Raylib.MemFree(_depthMaterial.Maps);
         _meshes.Dispose();
         Raylib.UnloadTexture(_particleDot);
@@ -118,38 +133,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.MemFree(_material.Maps);
     }
 
-    /// <summary>Opaque meshes apart from see-through surfaces; the shadow receivers' world spheres for the light's box, and the casters worth a draw.</summary>
-    private void Sort(IReadOnlyList<Renderer> renderers)
-    {
-        _opaque.Clear();
-        _blended.Clear();
-        _receivers.Clear();
-        _casters.Clear();
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (!r.IsDrawn || !_view.Sees(r.Node)) continue;
-            if (r is not MeshRenderer m || IsBlended(m)) { _blended.Add(r); continue; }
-            _opaque.Add(m);
-            if (!(m.ReceiveShadows || m.CastShadows) || m.Mesh is not { } mesh || !_meshes.TryGetBounds(mesh, out var centre, out float radius)) continue;
-            var toWorld = m.Node.LocalToWorld;
-            float scale = MathF.Max(new Vector3(toWorld.M11, toWorld.M12, toWorld.M13).Length(),
-                MathF.Max(new Vector3(toWorld.M21, toWorld.M22, toWorld.M23).Length(), new Vector3(toWorld.M31, toWorld.M32, toWorld.M33).Length()));
-            radius *= scale;
-            if (m.ReceiveShadows) _receivers.Add(new Vector4(Vector3.Transform(centre, toWorld), radius));
-            if (m.CastShadows && radius >= MinCasterRadius) _casters.Add((m, radius));
-        }
-    }
-
     /// <summary>The casters' depths as the light sees them; false when there are none to draw or no depth target.</summary>
     private bool DrawShadowMap(int width, int height)
     {
         if (_shaders.ShadowDepth == null) return false;
         uint previous = Rlgl.GetActiveFramebuffer();
-        if (!_shadowMap.Begin(_lightDirection, _receivers)) return false;
-        for (int i = 0; i < _casters.Count; i++)
+        if (!_shadowMap.Begin(_lightDirection, _list.Receivers)) return false;
+        var casters = _list.Casters;
+        for (int i = 0; i < casters.Count; i++)
         {
-            var m = _casters[i].Renderer;
+            var m = casters[i];
             if (_meshes.TryGet(m.Mesh, out var gpu)) Raylib.DrawMesh(gpu, _depthMaterial, Matrix4x4.Transpose(m.Node.LocalToWorld));
         }
         _shadowMap.End(previous, width, height);
@@ -188,26 +181,69 @@ public sealed unsafe class SceneRenderer : IDisposable
         _lightDirection = direction;
     }
 
-    private static bool IsBlended(MeshRenderer m)
+    /// <summary>
+    /// Renderers sharing a mesh and a look (the walls of a level) go in one instanced draw, placed
+    /// where the nearest of them comes; the rest one by one.
+    /// </summary>
+    private void DrawOpaque(List<MeshRenderer> opaque)
     {
-        var materials = m.SharedMaterials;
-        for (int i = 0; i < materials.Length; i++)
-            if (materials[i] != null && (!string.IsNullOrEmpty(materials[i].Shader) || materials[i].Color.A < 0.999f)) return true;
-        return false;
+        if (_batched.Length < opaque.Count) _batched = new bool[opaque.Count * 2];
+        Array.Clear(_batched, 0, opaque.Count);
+        for (int i = 0; i < opaque.Count; i++)
+        {
+            if (_batched[i]) continue;
+            var first = opaque[i];
+            if (_projecting) ProjectedShadows.Mark(first.ReceiveShadows);
+            if (!IsBatchable(first, out var gpu)) { DrawMesh(first); continue; }
+            int count = 0;
+            AddInstance(ref count, first);
+            for (int j = i + 1; j < opaque.Count; j++)
+            {
+                if (_batched[j] || !LooksAlike(first, opaque[j])) continue;
+                _batched[j] = true;
+                AddInstance(ref count, opaque[j]);
+            }
+            fixed (Matrix4x4* models = _instances) DrawWith(gpu, first.SharedMaterial, models, count, first.ReceiveShadows);
+        }
+    }
+
+    private void AddInstance(ref int count, MeshRenderer renderer)
+    {
+        if (count == _instances.Length) Array.Resize(ref _instances, count * 2);
+        // System.Numerics keeps row vectors; raylib wants the transpose.
+        _instances[count++] = Matrix4x4.Transpose(renderer.Node.LocalToWorld);
+    }
+
+    /// <summary>One material slot at most, drawn lit.</summary>
+    private bool IsBatchable(MeshRenderer renderer, out Raylib_cs.Mesh gpu)
+    {
+        gpu = default;
+        return renderer.SharedMaterials.Length <= 1 && renderer.Mesh is { } mesh && _meshes.TryGet(mesh, out gpu);
+    }
+
+    private static bool LooksAlike(MeshRenderer a, MeshRenderer b)
+    {
+        if (a.Mesh != b.Mesh || a.ReceiveShadows != b.ReceiveShadows || b.SharedMaterials.Length > 1) return false;
+        Engine.Material x = a.SharedMaterial, y = b.SharedMaterial;
+        if (x == y) return true;
+        if (x == null || y == null || x.Color != y.Color || x.MainTexture != y.MainTexture) return false;
+        for (int i = 0; i < SurfaceProperties.Length; i++)
+            if (x.GetFloat(SurfaceProperties[i]) != y.GetFloat(SurfaceProperties[i])) return false;
+        return true;
     }
 
     private void DrawMesh(MeshRenderer renderer)
     {
         var mesh = renderer.Mesh;
         if (mesh == null || !_meshes.TryGet(mesh, out var gpu)) return;
-        // System.Numerics keeps row vectors; raylib wants the transpose.
         var model = Matrix4x4.Transpose(renderer.Node.LocalToWorld);
         var materials = renderer.SharedMaterials;
-        if (materials.Length == 0) { DrawWith(gpu, null, model, renderer.ReceiveShadows); return; }
-        for (int i = 0; i < materials.Length; i++) if (materials[i] != null) DrawWith(gpu, materials[i], model, renderer.ReceiveShadows);
+        if (materials.Length == 0) { DrawWith(gpu, null, &model, 1, renderer.ReceiveShadows); return; }
+        for (int i = 0; i < materials.Length; i++) if (materials[i] != null) DrawWith(gpu, materials[i], &model, 1, renderer.ReceiveShadows);
     }
 
-    private void DrawWith(Raylib_cs.Mesh gpu, Engine.Material material, Matrix4x4 model, bool receiveShadows)
+    /// <summary>The lit shader takes its model matrices per instance; a material's own shader draws one at a time.</summary>
+    private void DrawWith(Raylib_cs.Mesh gpu, Engine.Material material, Matrix4x4* models, int count, bool receiveShadows)
     {
         var shader = _shaders.Get(material?.Shader) ?? _shaders.Lit;
         if (shader == _shaders.Lit) SetSurface(shader, material, receiveShadows);
@@ -215,7 +251,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         _material.Shader = shader.Shader;
         _material.Maps[0].Texture = _textures.Get(material?.MainTexture);
         _material.Maps[0].Color = material == null ? Raylib_cs.Color.White : RaylibColors.From(material.Color);
-        Raylib.DrawMesh(gpu, _material, model);
+        if (shader == _shaders.Lit && _shaders.LitIsInstanced) Raylib.DrawMeshInstanced(gpu, _material, models, count);
+        else for (int i = 0; i < count; i++) Raylib.DrawMesh(gpu, _material, models[i]);
     }
 
     /// <summary>Every lit draw sets all surface details, so one material's never leak into the next.</summary>

@@ -21,12 +21,19 @@ public sealed unsafe class ShaderLibrary : IDisposable
     public ShaderLibrary(Assets assets)
     {
         _assets = assets;
-        Lit = Load("Desktop/Lit", withVertexStage: true) ?? new LoadedShader(new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() }, owned: false);
+        var lit = Load("Desktop/Lit", withVertexStage: true);
+        LitIsInstanced = lit != null;
+        Lit = lit ?? new LoadedShader(new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() }, owned: false);
+        // Raylib's instanced draw feeds the per-instance matrix to the attribute at the model matrix's slot.
+        if (LitIsInstanced) Lit.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Lit.Shader, "instanceTransform");
         ShadowDepth = Load("Desktop/ShadowDepth", withVertexStage: true);
     }
 
     /// <summary>Surfaces without a shader of their own: one directional light and ambient.</summary>
     public LoadedShader Lit { get; }
+
+    /// <summary>The lit shader takes its model matrix per instance (false for raylib's own, used when it failed to load).</summary>
+    public bool LitIsInstanced { get; }
 
     /// <summary>The light's depth pass; null when it cannot be loaded (then nothing casts shadows).</summary>
     public LoadedShader ShadowDepth { get; }

@@ -16,30 +16,73 @@ public static class DesktopWindow
     {
         RequireDisplay();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The game loads while the window and its GL context come up, the slowest part of a start:
+        // neither needs the other, and the first frame waits for both.
+        var loading = Task.Run(() => LoadGame(options));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, Title);
         // Without a display raylib carries on after failing, and the first draw call crashes.
-        if (!Raylib.IsWindowReady()) throw new StartupException("no display: the window could not be opened (run it in a desktop session or under xvfb-run, or use --headless)");
+        if (!Raylib.IsWindowReady())
+        {
+            DisposeWhenLoaded(loading);
+            throw new StartupException("no display: the window could not be opened (run it in a desktop session or under xvfb-run, or use --headless)");
+        }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
-        RaylibAudioOutput audio = null;
-        GameSession session = null;
+        LoadedGame game = null;
         FrameRenderer renderer = null;
         try
         {
-            audio = RaylibAudioOutput.Open();
-            session = new GameSession(options, audio);
-            if (!audio.IsReady) Log.Warning("No audio device: the game runs without sound.");
-            renderer = new FrameRenderer(session.Host, RenderQualitySetting.Resolve(session.Host.Platform.Settings, options.Quality));
-            return Loop(options, session, renderer, audio);
+            game = loading.GetAwaiter().GetResult();
+            game.Session.Host.MakeCurrent();
+            renderer = new FrameRenderer(game.Session.Host, RenderQualitySetting.Resolve(game.Session.Host.Platform.Settings, options.Quality), game.Glyphs);
+            return Loop(options, game.Session, renderer, game.Audio);
         }
         finally
         {
             // GPU and audio resources go before the window and device that own them.
             renderer?.Dispose();
-            session?.Dispose();
-            audio?.Dispose();
+            game?.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>What the game needs before its first frame and the window does not: sound, the host with its first scene, the glyphs its texts use.</summary>
+    private sealed class LoadedGame(RaylibAudioOutput audio, GameSession session, GlyphSet glyphs) : IDisposable
+    {
+        public RaylibAudioOutput Audio { get; } = audio;
+        public GameSession Session { get; } = session;
+        public GlyphSet Glyphs { get; } = glyphs;
+
+        public void Dispose()
+        {
+            Session.Dispose();
+            Audio.Dispose();
+        }
+    }
+
+    private static LoadedGame LoadGame(DesktopOptions options)
+    {
+        var audio = RaylibAudioOutput.Open();
+        GameSession session = null;
+        try
+        {
+            session = new GameSession(options, audio);
+            if (!audio.IsReady) Log.Warning("No audio device: the game runs without sound.");
+            return new LoadedGame(audio, session, GlyphSet.ForGame(session.Host.Assets));
+        }
+        catch
+        {
+            session?.Dispose();
+            audio.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The window failed: what the loading made goes, and its own failure is not the one to report.</summary>
+    private static void DisposeWhenLoaded(Task<LoadedGame> loading)
+    {
+        try { loading.GetAwaiter().GetResult().Dispose(); }
+        catch (Exception) { }
     }
 
     /// <summary>Recording and replaying step the game as the headless run does, in real time.</summary>

@@ -7,9 +7,14 @@ namespace Engine;
 /// The one JSON dialect of every data file (tables, templates, form configuration, settings, text
 /// files): "//" and "/* */" comments and trailing commas are allowed, a member given twice is an
 /// error, and an explicit null reads as if the member were missing (the field keeps its default).
+/// Types with generated (de)serialisation code (<see cref="AddGeneratedTypes"/>) are read through
+/// it; every other type by reflection, to the same rules.
 /// </summary>
 public static class DataJson
 {
+    // Generated metadata is looked up first; a type it lacks falls back to reflection, the same reading but slower to start.
+    private static volatile IJsonTypeInfoResolver[] _generated = Array.Empty<IJsonTypeInfoResolver>();
+
     public static JsonSerializerOptions Options { get; } = CreateOptions();
 
     /// <summary>The same rules for readers that walk the document themselves.</summary>
@@ -37,6 +42,31 @@ public static class DataJson
         return (string.IsNullOrEmpty(e.Path) ? "$" : e.Path, reason);
     }
 
+    /// <summary>
+    /// Reads the types of <paramref name="resolver"/> (a source-generated <c>JsonSerializerContext</c>)
+    /// through its generated code, which spares a cold start the reflection and emitted code of
+    /// building their readers. Call before the first read of those types; adding one twice is harmless.
+    /// </summary>
+    public static void AddGeneratedTypes(IJsonTypeInfoResolver resolver)
+    {
+        lock (Options)
+        {
+            if (Array.IndexOf(_generated, resolver) < 0) _generated = [resolver, .. _generated];
+        }
+    }
+
+    private sealed class GeneratedFirst : IJsonTypeInfoResolver
+    {
+        private readonly DefaultJsonTypeInfoResolver _reflection = new();
+
+        public JsonTypeInfo GetTypeInfo(Type type, JsonSerializerOptions options)
+        {
+            foreach (var generated in _generated)
+                if (generated.GetTypeInfo(type, options) is { } info) return info;
+            return _reflection.GetTypeInfo(type, options);
+        }
+    }
+
     private static JsonSerializerOptions CreateOptions()
     {
         var options = new JsonSerializerOptions
@@ -46,7 +76,7 @@ public static class DataJson
             AllowTrailingCommas = true,
             // A key given twice is a data error, not a silent overwrite.
             AllowDuplicateProperties = false,
-            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { NullKeepsDefault } },
+            TypeInfoResolver = new GeneratedFirst().WithAddedModifier(NullKeepsDefault),
         };
         options.MakeReadOnly();
         return options;

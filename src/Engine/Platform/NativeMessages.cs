@@ -39,7 +39,8 @@ public sealed class NativeMessageQueue
         {
             var node = scenes.Find(message.NodeName);
             if (node == null) Log.Warning($"Native message {message.Method} dropped: no active node named {message.NodeName}");
-            else node.SendMessage(message.Method, message.Argument);
+            else if (!MessageDispatch.SendText(node, message.Method, message.Argument))
+                Log.Error($"Native message {message.Method} to {message.NodeName} dropped: no component there has a public {message.Method}(string)");
         }
         _delivering.Clear();
     }

@@ -106,10 +106,20 @@ public sealed class JsonSettingsStore : ISettingsStore
         if (_changedSinceAttempt) Save();
     }
 
-    private T Read<T>(string key, T defaultValue) =>
-        key != null && _values.TryGetPropertyValue(key, out var node) && node is JsonValue value && value.TryGetValue(out T result)
-            ? result
-            : defaultValue;
+    private T Read<T>(string key, T defaultValue)
+    {
+        if (key == null || !_values.TryGetPropertyValue(key, out var node)) return defaultValue;
+        if (node is JsonValue value && value.TryGetValue(out T result)) return result;
+        // A hand-edited value of the wrong kind: said once per key, as some settings are read every frame.
+        if (_wrongKind.Add(key))
+            Log.Warning($"Settings file {FilePath}: {key}: expected {KindName(typeof(T))}, found {node?.ToJsonString() ?? "null"}; the default is used");
+        return defaultValue;
+    }
+
+    private readonly HashSet<string> _wrongKind = new();
+
+    private static string KindName(Type type) =>
+        type == typeof(bool) ? "true or false" : type == typeof(int) ? "a whole number" : type == typeof(float) ? "a number" : "text";
 
     // Values are held as parsed JSON, as they are after a reload, so an int reads back as a float
     // the same way before and after a restart.

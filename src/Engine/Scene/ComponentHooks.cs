@@ -66,6 +66,31 @@ internal static class MessageDispatch
         return true;
     }
 
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo> TextMethods = new();
+
+    /// <summary>
+    /// A message from outside the game (the native SDK): it reaches only public methods taking one
+    /// string, never any other method a name from outside could pick. False when no active component took it.
+    /// </summary>
+    public static bool SendText(Node node, string method, string argument)
+    {
+        bool taken = false;
+        if (!node.ActiveInHierarchy) return false;
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var target = components[i];
+            if (target.IsDestroyed) continue;
+            var info = TextMethods.GetOrAdd((target.GetType(), method), static key =>
+                key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public, new[] { typeof(string) }));
+            if (info == null) continue;
+            taken = true;
+            try { info.Invoke(target, BindingFlags.DoNotWrapExceptions, null, new object[] { argument }, null); }
+            catch (Exception e) { FaultGuard.Report(e, target, "message " + method); }
+        }
+        return taken;
+    }
+
     private static MethodInfo Find(Type type, string name)
     {
         for (var t = type; t != null && t != typeof(object); t = t.BaseType)

@@ -14,6 +14,8 @@ public static class JsonPath
 /// <summary>The game's one JSON reader and writer (tables, SDK replies, promotion records).</summary>
 public static class JsonHelper
 {
+    static JsonHelper() => DataJson.AddGeneratedTypes(GameDataJson.Default);
+
     // Stands in for a missing file so callers get the shape they expect rather than nothing.
     private const string MissingFileFallback = "{\"509100001\":{\"ID\":509100001,\"Data\":{\"Step\":0}}}";
 

@@ -55,17 +55,18 @@ public sealed class KT_CoreData : Singleton<KT_CoreData>
     /// </summary>
     private void RepairRanges(ArchivedData_Character archive)
     {
-        var skins = DataModuleManager._instance.TableSkinData_Dictionary;
-        var context = new ArchiveRangeContext
-        {
-            IsSkin = skins.ContainsKey,
-            CurrentMinute = KT_Time._instance.CalculateMinute,
-            DeviceLanguage = KT_Tools.DeviceLanguage,
-        };
-        var repairs = ArchiveRanges.Repair(archive, context);
+        var repairs = ArchiveRanges.Repair(archive, RangeContext());
         foreach (var repair in repairs) Log.Warning($"{_fileReadWirte_Character._filePath}: repaired {repair}");
         if (repairs.Count > 0) SaveData();
     }
+
+    /// <summary>What this game's archive may hold: its skin table, its clock, its device language.</summary>
+    public ArchiveRangeContext RangeContext() => new()
+    {
+        IsSkin = DataModuleManager._instance.TableSkinData_Dictionary.ContainsKey,
+        CurrentMinute = KT_Time._instance.CalculateMinute,
+        DeviceLanguage = KT_Tools.DeviceLanguage,
+    };
 
     /// <summary>First in the frame: counts the run's playing time.</summary>
     public void DoUpdate(float dt)

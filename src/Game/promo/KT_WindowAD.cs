@@ -53,7 +53,11 @@ public sealed class KT_WindowAD : Singleton<KT_WindowAD>
             Log.Error($"~~~AD offer reply unreadable at {path}, keeping the current offer: {problem}");
             return;
         }
-        if (reply == null) return;
+        if (reply == null)
+        {
+            Log.Error("~~~AD offer reply unreadable at $, keeping the current offer: the reply is null");
+            return;
+        }
         offerInfo = reply;
         if (reply.code == 400)
         {

@@ -190,4 +190,23 @@ public sealed class AdLogicTests : IDisposable
 
         Assert.Equal(new[] { openedStore, openedPrivacy }.Where(a => a != null), platform.TestUrls.Opened);
     }
+
+    [Theory]
+    [InlineData("onAdPlayCompletd")]   // a misspelt callback
+    [InlineData("OnDestroy")]          // a hook of the component: never run from outside
+    [InlineData("Init")]
+    [InlineData("Vibrate")]            // public, but not a callback taking the SDK's text
+    public void A_message_naming_no_callback_of_the_sdk_node_is_one_error_and_changes_nothing(string method)
+    {
+        int coins = _g.Core.MoneyNumber;
+        _g.Test.LogLines.Clear();
+
+        _g.Test.Host.Platform.NativeMessages.Post(nameof(KT_SDK), method, AdsGame.Site("AddCoin"));
+        _g.Test.Frame();
+
+        Assert.Equal(coins, _g.Core.MoneyNumber);
+        var error = Assert.Single(_g.Test.LogLines.Lines, l => l.Level == Engine.LogLevel.Error && !l.Message.StartsWith("~~~IsAvailableAD", StringComparison.Ordinal));
+        Assert.Equal($"Native message {method} to KT_SDK dropped: no component there has a public {method}(string)", error.Message);
+        Assert.True(KT_SDK.HasInstance && !KT_SDK._instance.IsDestroyed);
+    }
 }

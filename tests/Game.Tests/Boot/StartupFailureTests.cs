@@ -39,6 +39,11 @@ public sealed class StartupFailureTests : IDisposable
     [InlineData("form configuration broken", "Vrelt/Json/UIFormsConfigInfo: $.ConfigInfo[0].Key: the entry has no \"Key\"")]
     [InlineData("first scene broken", "Scene/Boot: node 'Boot/X', field 'components': ")]
     [InlineData("game scene missing", "Scene/Game: $: missing: no file Scene/Game.json under ")]
+    [InlineData("first scene missing", "Scene/Boot: $: missing: no file Scene/Boot.json under ")]
+    [InlineData("global value of the wrong type", "Json/TableGlobalVariable: $.1.MoneyNumber: ")]
+    [InlineData("level order not an object", "Json/TableLevelOrder: $: ")]
+    [InlineData("form configuration missing", "Vrelt/Json/UIFormsConfigInfo: $: missing: no file Vrelt/Json/UIFormsConfigInfo.json under ")]
+    [InlineData("canvas empty", "Vrelt/Canvas: $: invalid JSON at line ")]
     public void A_broken_start_up_file_ends_the_headless_run_with_one_line_and_exit_code_1(string breakage, string expected)
     {
         switch (breakage)
@@ -51,6 +56,11 @@ public sealed class StartupFailureTests : IDisposable
             case "form configuration broken": File.WriteAllText(Path.Combine(Assets, "Vrelt", "Json", "UIFormsConfigInfo.json"), """{ "ConfigInfo": [ { "Value": "Vrelt/Forms/Test" } ] }"""); break;
             case "first scene broken": File.WriteAllText(Path.Combine(Assets, "Scene", "Boot.json"), """{ "name": "Boot", "children": [ { "name": "X", "components": [ { "type": "NoSuchComponent" } ] } ] }"""); break;
             case "game scene missing": File.Delete(Path.Combine(Assets, "Scene", "Game.json")); break;
+            case "first scene missing": File.Delete(Path.Combine(Assets, "Scene", "Boot.json")); break;
+            case "global value of the wrong type": Edit("Json/TableGlobalVariable.json", t => t.Replace("\"MoneyNumber\":", "\"MoneyNumber\": \"lots\", \"Unused\":")); break;
+            case "level order not an object": File.WriteAllText(Path.Combine(Assets, "Json", "TableLevelOrder.json"), "[ 1, 2 ]"); break;
+            case "form configuration missing": File.Delete(Path.Combine(Assets, "Vrelt", "Json", "UIFormsConfigInfo.json")); break;
+            case "canvas empty": File.WriteAllText(Path.Combine(Assets, "Vrelt", "Canvas.json"), ""); break;
         }
 
         var (code, output, error) = RunHeadless();

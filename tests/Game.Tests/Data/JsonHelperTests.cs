@@ -54,4 +54,16 @@ public class JsonHelperTests
         Assert.NotEqual(0xEF, bytes[0]);
         Assert.Equal("한국어", JsonHelper.DeserializeFromFile<Sample>(path)._name);
     }
+
+    [Fact]
+    public void Every_table_is_read_by_generated_code_not_reflection()
+    {
+        var records = typeof(DataModuleBase).Assembly.GetTypes()
+            .Where(t => !t.IsAbstract && t.BaseType is { IsGenericType: true } b && b.GetGenericTypeDefinition() == typeof(DataModuleTable<>))
+            .ToList();
+
+        Assert.NotEmpty(records);
+        foreach (var record in records)
+            Assert.True(GameDataJson.Default.GetTypeInfo(typeof(OrderedDictionary<,>).MakeGenericType(typeof(string), record)) != null, $"{record.Name} is missing from GameDataJson");
+    }
 }

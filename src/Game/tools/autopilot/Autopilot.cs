@@ -74,6 +74,12 @@ public sealed class Autopilot
         switch (game.GameState)
         {
             case EGameState.GameMain:
+                // The rate-us pop-up covers the board after some levels: "later", so the store is never opened.
+                if (ShownButton(RateUsScreen, LaterButton) is { } later)
+                {
+                    TapAfterDelay(later, dt);
+                    break;
+                }
                 _screenTime = 0f;
                 if (FollowLevel()) Press();
                 break;
@@ -103,6 +109,7 @@ public sealed class Autopilot
     private const string ChestRoom = "ChestRoom", CloseButton = "BtnClose";
     private const string GuideScreen = "Guide", GuideOkButton = "btnOK";
     private const string HudScreen = "Game", ItemBarButton = "BtnItemList";
+    private const string RateUsScreen = Vrelt.SysDefine.UI_PATH_RATEUS, LaterButton = "btn_Later";
 
     /// <summary>
     /// After a passed level: "next" on the success screen, in the chest room a closed chest while
