@@ -48,6 +48,29 @@ public sealed class BackgroundFileWriter : IThreadPoolWorkItem
         ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
     }
 
+    /// <summary>
+    /// Replaces the file with the content now, on this thread, once a write still running has ended:
+    /// a caller that waits for the file anyway saves the hand-over. A failure comes back from <see cref="TakeFailure"/>.
+    /// </summary>
+    public void WriteNow(ReadOnlySpan<byte> content)
+    {
+        lock (_gate)
+        {
+            while (_queued) Monitor.Wait(_gate);
+            // Older content still waiting would only be replaced by this.
+            _hasWaiting = false;
+            if (_writing.Length < content.Length) _writing = new byte[Math.Max(content.Length, _writing.Length * 2)];
+            content.CopyTo(_writing);
+            _writingLength = content.Length;
+            try
+            {
+                AtomicFile.Write(Path, _writeBody);
+                _writeCount++;
+            }
+            catch (Exception e) { _failure = e; }
+        }
+    }
+
     /// <summary>Waits until everything handed over has been written (or has failed).</summary>
     public void Flush()
     {

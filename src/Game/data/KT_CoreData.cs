@@ -85,12 +85,15 @@ public sealed class KT_CoreData : Singleton<KT_CoreData>
     {
         var file = _fileReadWirte_Character;
         if (file == null) return;
+        // Asked without making the game: a save may come before it exists.
+        bool inPlay = KT_Game.HasInstance && KT_Game._instance.GameState == EGameState.Playing;
         if (_isSave)
         {
-            file.Wirte(_archivedData);
+            if (inPlay) file.WirteInBackground(_archivedData);
+            else file.Wirte(_archivedData);
             _isSave = false;
         }
-        if (KT_Game._instance.GameState != EGameState.Playing) file.Flush();
+        if (!inPlay) file.Flush();
         var failure = file.TakeFailure();
         if (failure != null)
         {

@@ -42,15 +42,19 @@ public sealed class KT_FileReadWirte
     }
 
     /// <summary>
-    /// Takes a copy of the archive now and replaces the file with it off this thread (always through a
-    /// temporary file, so a kill keeps the previous save or the new one); a failure comes back from
-    /// <see cref="TakeFailure"/>, and the old file stays.
+    /// Replaces the file with the archive now (always through a temporary file, so a kill keeps the
+    /// previous save or the new one); a failure comes back from <see cref="TakeFailure"/>, and the old file stays.
     /// </summary>
-    public void Wirte(ArchivedData_Character obj)
+    public void Wirte(ArchivedData_Character obj) => _writer.WriteNow(Encode(obj));
+
+    /// <summary>As <see cref="Wirte"/>, from a copy taken now, but off this thread: the frame goes on at once.</summary>
+    public void WirteInBackground(ArchivedData_Character obj) => _writer.Submit(Encode(obj));
+
+    private ReadOnlySpan<byte> Encode(ArchivedData_Character obj)
     {
         _encoded.SetLength(0);
         _encoder.WriteArchive(obj);
-        _writer.Submit(_encoded.GetBuffer().AsSpan(0, (int)_encoded.Length));
+        return _encoded.GetBuffer().AsSpan(0, (int)_encoded.Length);
     }
 
     /// <summary>Waits until every archive handed over is on disk.</summary>
