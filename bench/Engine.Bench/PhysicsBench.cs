@@ -36,11 +36,8 @@ internal static class PhysicsBench
         using (var stillPair = MazePair("maze, still board", still, tilt: false))
         using (var tiltPair = MazePair("maze, tilting board", tilting, tilt: true))
         {
-            int engineStep = 0, rawStep = 0;
-            BenchTiming.WarmUpAll(
-                () => { for (int i = 0; i < 50; i++) tiltPair.StepEngine(engineStep++); tiltPair.CastEngine(); },
-                () => { for (int i = 0; i < 50; i++) tiltPair.StepRaw(rawStep++); tiltPair.CastRaw(); });
-            int step = Math.Max(engineStep, rawStep);
+            WarmUp();
+            int step = 0;
             Console.WriteLine($"maze: {tiltPair.Colliders} bodies ({MazeLayout.BodyCount} dynamic, driven into the walls); {tiltPair.Rays} rays of length {PhysicsPair.RayLength} per cast");
             Console.WriteLine();
             Console.WriteLine("| world | bodies | engine step | raw step | ratio | engine rays | raw rays | ratio | engine B/step |");
@@ -59,6 +56,20 @@ internal static class PhysicsBench
         return figures;
     }
 
+    /// <summary>
+    /// Both sides' step and ray code run past tiered compilation on a throwaway maze, so the worlds
+    /// then timed start as the same copy (their rays give the same hits).
+    /// </summary>
+    private static void WarmUp()
+    {
+        using var maze = new EngineMaze();
+        using var pair = MazePair("warm-up", maze, tilt: true);
+        int engineStep = 0, rawStep = 0;
+        BenchTiming.WarmUpAll(
+            () => { for (int i = 0; i < 50; i++) pair.StepEngine(engineStep++); pair.CastEngine(); },
+            () => { for (int i = 0; i < 50; i++) pair.StepRaw(rawStep++); pair.CastRaw(); });
+    }
+
     private static PhysicsPair MazePair(string name, EngineMaze maze, bool tilt)
     {
         var origins = new Vector3[MazeLayout.BodyCount];
@@ -72,6 +83,7 @@ internal static class PhysicsBench
         var plan = check ? Quick : Full;
         var figures = new Dictionary<string, double>();
         Console.WriteLine($"physics layer against raw Jitter2 on the shipped levels ({BenchTiming.Load()})");
+        WarmUp();
         Console.WriteLine();
         Console.WriteLine("| world | bodies | engine step | raw step | ratio | engine rays | raw rays | ratio | engine B/step |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|---|");

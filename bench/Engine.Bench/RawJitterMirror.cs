@@ -63,6 +63,7 @@ internal sealed class RawJitterMirror : IDisposable
         };
         _boardRotation = board.Rotation;
         _boardPosition = board.Position;
+        RebuildTree(engineWorld);
         foreach (var source in engineWorld.RigidBodies)
         {
             if (source == engineWorld.NullBody) continue;
@@ -81,6 +82,21 @@ internal sealed class RawJitterMirror : IDisposable
         foreach (var field in typeof(PhysicsWorld).GetFields(BindingFlags.Instance | BindingFlags.NonPublic))
             if (field.FieldType == typeof(World)) return (World)field.GetValue(physics);
         throw new InvalidOperationException("the engine's physics holds no Jitter2 world");
+    }
+
+    /// <summary>
+    /// The engine's broad-phase tree carries the game's history (earlier levels, parts placed after
+    /// they went in); a fresh copy walks a better tree than any running game has. Its shapes go in
+    /// again here in the order the copy adds its own, so both sides walk trees built alike.
+    /// </summary>
+    private static void RebuildTree(World world)
+    {
+        var tree = world.DynamicTree;
+        var shapes = new List<(RigidBodyShape Shape, bool Active)>();
+        foreach (var body in world.RigidBodies)
+            foreach (var shape in body.Shapes) shapes.Add((shape, tree.IsActive(shape)));
+        foreach (var (shape, _) in shapes) tree.RemoveProxy(shape);
+        foreach (var (shape, active) in shapes) tree.AddProxy(shape, active);
     }
 
     /// <summary>The raw counterpart of an engine body (to drive it the same way).</summary>

@@ -12,10 +12,25 @@ namespace Engine;
 /// </summary>
 internal sealed class PhysicsBody
 {
+    /// <summary>A shape of the body and what it stands for, flat so that ray and contact filters read it without a chain of lookups.</summary>
+    public readonly struct ShapeRecord(RigidBodyShape shape, Collider collider)
+    {
+        public readonly RigidBodyShape Shape = shape;
+        /// <summary>Null only for <see cref="Missing"/>.</summary>
+        public readonly Collider Collider = collider;
+        /// <summary>The collider's node: its layer is read live, as a layer may change without a rebuild.</summary>
+        public readonly Node Node = collider?.Node;
+        /// <summary>Triggers never stop a ray; a change of the flag rebuilds the shapes.</summary>
+        public readonly bool IsTrigger = collider == null || collider.IsTrigger;
+    }
+
+    // What a shape that is not (or no longer) this body's stands for: no collider, stops no ray.
+    private static readonly ShapeRecord Missing = new(null, null);
+
     private readonly PhysicsWorld _physics;
-    // Jitter2 shapes and the colliders they stand for, index by index.
     private readonly List<RigidBodyShape> _shapes = new();
-    private readonly List<Collider> _shapeColliders = new();
+    // The records of _shapes, index by index, empty past them; grown, never shrunk, so a rebuild allocates nothing once warm.
+    private ShapeRecord[] _records = new ShapeRecord[1];
     // The node's world pose as physics last saw or wrote it; any other pose means someone moved the node.
     private Vector3 _nodePosition;
     private Quaternion _nodeRotation;
@@ -62,13 +77,17 @@ internal sealed class PhysicsBody
     public bool IsPlain { get; private set; }
     public bool HasTriggers { get; private set; }
 
-    /// <summary>The collider a shape of this body stands for.</summary>
-    public Collider ColliderOf(RigidBodyShape shape)
+    /// <summary>The record of a shape of this body (most bodies have one shape: one comparison), or <see cref="Missing"/>.</summary>
+    public ref readonly ShapeRecord RecordOf(RigidBodyShape shape)
     {
-        for (int i = 0; i < _shapes.Count; i++)
-            if (_shapes[i] == shape) return _shapeColliders[i];
-        return null;
+        var records = _records;
+        for (int i = 0; i < records.Length; i++)
+            if (records[i].Shape == shape) return ref records[i];
+        return ref Missing;
     }
+
+    /// <summary>The collider a shape of this body stands for.</summary>
+    public Collider ColliderOf(RigidBodyShape shape) => RecordOf(shape).Collider;
 
     public int LayerOf(RigidBodyShape shape) => IsPlain ? Node.Layer : ColliderOf(shape)?.Node.Layer ?? Node.Layer;
 
@@ -124,7 +143,7 @@ internal sealed class PhysicsBody
             Body.RemoveShape(_shapes[i], MassInertiaUpdateMode.Preserve);
         }
         _shapes.Clear();
-        _shapeColliders.Clear();
+        Array.Clear(_records);
 
         var rotation = Node.Rotation;
         var origin = Node.Position + Vector3.Transform(CenterOfMass, rotation);
@@ -147,8 +166,9 @@ internal sealed class PhysicsBody
                 if (collider.IsTrigger != triggers) continue;
                 var node = collider.Node;
                 var shape = collider.ShapeIn(origin, toBody);
+                if (_shapes.Count == _records.Length) Array.Resize(ref _records, _records.Length * 2);
+                _records[_shapes.Count] = new ShapeRecord(shape, collider);
                 _shapes.Add(shape);
-                _shapeColliders.Add(collider);
                 IsPlain &= node == Node && !triggers;
                 HasTriggers |= triggers;
                 Body.AddShape(shape, MassInertiaUpdateMode.Preserve);

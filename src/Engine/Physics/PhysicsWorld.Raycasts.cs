@@ -57,10 +57,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Whether a ray on <paramref name="layerMask"/> may stop at the shape: its layer is in the mask and it is no trigger.</summary>
     internal static bool AcceptsRay(RigidBodyShape shape, int layerMask)
     {
-        var entry = (PhysicsBody)shape.RigidBody.Tag;
-        if (entry.IsPlain) return (layerMask & (1 << entry.Node.Layer)) != 0;
-        var collider = entry.ColliderOf(shape);
-        return collider != null && !collider.IsTrigger && (layerMask & (1 << collider.Node.Layer)) != 0;
+        ref readonly var record = ref ((PhysicsBody)shape.RigidBody.Tag).RecordOf(shape);
+        return !record.IsTrigger && (layerMask & (1 << record.Node.Layer)) != 0;
     }
 
     /// <summary>Every shape whose broad-phase box overlaps <paramref name="box"/>, into <paramref name="results"/>.</summary>
@@ -70,8 +68,9 @@ public sealed partial class PhysicsWorld
         _world.DynamicTree.Query(results, box);
     }
 
-    // A ray starting inside a shape meets it at once with no normal.
-    private static bool AcceptRayHit(DynamicTree.RayCastResult result) => result.Normal.X != 0f || result.Normal.Y != 0f || result.Normal.Z != 0f;
+    // A ray starting inside a shape meets it at once with no normal. An instance method: a delegate
+    // to a static one goes through a shuffle thunk on every call.
+    private bool AcceptRayHit(DynamicTree.RayCastResult result) => result.Normal.X != 0f || result.Normal.Y != 0f || result.Normal.Z != 0f;
 
     private bool CollectRayHit(DynamicTree.RayCastResult result)
     {
@@ -86,7 +85,7 @@ public sealed partial class PhysicsWorld
         Point = JitterMath.ToNumerics(origin + distance * direction),
         Normal = JitterMath.ToNumerics(normal),
         Distance = distance,
-        Collider = ((PhysicsBody)shape.RigidBody.Tag).ColliderOf(shape),
+        Collider = ((PhysicsBody)shape.RigidBody.Tag).RecordOf(shape).Collider,
     };
 
     private static void SortByDistance(List<RaycastHit> hits)

@@ -89,4 +89,35 @@ public class RaycastTests
         Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 10f));
         Assert.Equal(4.5f, hit.Distance, 0.01f);
     }
+
+    [Fact]
+    public void A_ray_at_a_body_of_many_colliders_stops_at_the_right_one_and_reads_its_layer_live()
+    {
+        using var f = new PhysicsFixture();
+        var cart = f.Test.CreateNode("Cart");
+        var body = cart.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        // Along +x, all children of one body: a trigger at 2, a prop at 4, a wall at 6.
+        f.StaticBox("Sensor", new Vector3(2, 0, 0), Vector3.One, cart, Layers.Prop, trigger: true);
+        var bumper = f.StaticBox("Bumper", new Vector3(4, 0, 0), Vector3.One, cart, Layers.Prop);
+        f.StaticBox("Mast", new Vector3(6, 0, 0), Vector3.One, cart, Layers.Wall);
+        f.Frames(1);
+
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitX, out var hit, 10f));
+        Assert.Same(bumper.GetComponent<BoxCollider>(), hit.Collider);
+        Assert.Same(body, hit.Rigidbody);
+        Assert.Equal(3.5f, hit.Distance, 0.001f);
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitX, out hit, 10f, 1 << Layers.Wall));
+        Assert.Equal("Mast", hit.Node.Name);
+
+        bumper.Layer = Layers.Wall;   // no collider changes: the shapes stay as built
+        Assert.False(f.World.Raycast(Vector3.Zero, Vector3.UnitX, out _, 10f, 1 << Layers.Prop));
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitX, out hit, 10f, 1 << Layers.Wall));
+        Assert.Equal("Bumper", hit.Node.Name);
+
+        bumper.GetComponent<BoxCollider>().DestroyNow();
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitX, out hit, 10f));
+        Assert.Equal("Mast", hit.Node.Name);
+        Assert.Equal(5.5f, hit.Distance, 0.001f);
+    }
 }
