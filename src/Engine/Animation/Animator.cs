@@ -234,6 +234,12 @@ public sealed class Animator : Component
     }
 
     /// <summary>Resolves every track to a channel once; problems are logged and the track is skipped.</summary>
+    /// <summary>
+    /// Resolves the tracks to their nodes now rather than on the first start: a level binds the
+    /// animators of the parts it shows later while it loads, so showing one in play allocates nothing.
+    /// </summary>
+    public void Bind() => EnsureBound();
+
     private void EnsureBound()
     {
         if (_states != null) return;

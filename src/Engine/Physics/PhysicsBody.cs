@@ -136,10 +136,14 @@ internal sealed class PhysicsBody
     public void RebuildShapes()
     {
         ShapesDirty = false;
-        for (int i = 0; i < _shapes.Count; i++) _physics.ForgetShape(_shapes[i]);
+        // One by one: clearing them at once allocates in the physics library every time.
+        for (int i = _shapes.Count - 1; i >= 0; i--)
+        {
+            _physics.ForgetShape(_shapes[i]);
+            Body.RemoveShape(_shapes[i], MassInertiaUpdateMode.Preserve);
+        }
         _shapes.Clear();
         Array.Clear(_records);
-        Body.ClearShapes(MassInertiaUpdateMode.Preserve);
 
         var rotation = Node.Rotation;
         var origin = Node.Position + Vector3.Transform(CenterOfMass, rotation);
@@ -161,12 +165,7 @@ internal sealed class PhysicsBody
                 var collider = Colliders[i];
                 if (collider.IsTrigger != triggers) continue;
                 var node = collider.Node;
-                var shape = collider.CreateShape(node.LossyScale, out var axisTurn);
-                var offset = Vector3.Transform(node.TransformPoint(collider.Center) - origin, toBody);
-                var turn = toBody * node.Rotation * axisTurn;
-                // A centred, unturned shape goes in bare: wrapping costs every ray and contact test.
-                if (offset.LengthSquared() > 1e-12f || !IsIdentity(turn))
-                    shape = new TransformedShape(shape, JitterMath.ToJitter(offset), JitterMath.ToMatrix(turn));
+                var shape = collider.ShapeIn(origin, toBody);
                 if (_shapes.Count == _records.Length) Array.Resize(ref _records, _records.Length * 2);
                 _records[_shapes.Count] = new ShapeRecord(shape, collider);
                 _shapes.Add(shape);
@@ -178,8 +177,6 @@ internal sealed class PhysicsBody
             if (!triggers && Rigidbody != null) Body.SetMassInertia(Rigidbody.Mass);
         }
     }
-
-    private static bool IsIdentity(Quaternion q) => MathF.Abs(MathF.Abs(q.W) - 1f) < 1e-6f;
 
     /// <summary>Turns a world-space torque impulse into the change of angular velocity it causes.</summary>
     public Vector3 ApplyInverseInertia(Vector3 worldImpulse)

@@ -56,7 +56,8 @@ public sealed class ParticleSystem : Component, IRenderListed
     private int _renderIndex = -1;
     int IRenderListed.RenderIndex { get => _renderIndex; set => _renderIndex = value; }
 
-    private Particle[] _particles;
+    private int _maxParticles = 200;
+    private Particle[] _particles = new Particle[200];
     private int _count;
     private ParticleRandom _random;
     private float _cycleTime;
@@ -86,7 +87,17 @@ public sealed class ParticleSystem : Component, IRenderListed
     /// <summary>World-space particles stay behind when the node moves; local ones move with it.</summary>
     public bool SimulateInWorldSpace { get; set; }
     /// <summary>Most particles alive at once; emission beyond it is dropped.</summary>
-    public int MaxParticles { get; set; } = 200;
+    public int MaxParticles
+    {
+        get => _maxParticles;
+        // Sized here, when the system is built, so a first play in a frame of play allocates nothing.
+        set
+        {
+            _maxParticles = value;
+            int size = Math.Max(1, value);
+            if (_particles.Length != size) { _particles = new Particle[size]; _count = 0; }
+        }
+    }
     /// <summary>Seed of this system's draws; 0 takes one from the game's seeded random when created.</summary>
     public int RandomSeed { get; set; }
     /// <summary>The image each particle is drawn with (a soft dot when null).</summary>
@@ -100,7 +111,7 @@ public sealed class ParticleSystem : Component, IRenderListed
     public int ParticleCount => _count;
 
     /// <summary>The live particles, for drawing.</summary>
-    public ReadOnlySpan<Particle> Particles => _particles == null ? default : _particles.AsSpan(0, _count);
+    public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
 
     protected internal override void OnEnable()
     {
@@ -219,8 +230,6 @@ public sealed class ParticleSystem : Component, IRenderListed
     {
         if (!_random.IsSeeded)
             _random = new ParticleRandom(RandomSeed != 0 ? RandomSeed : GameHost.Current?.Random.Range(1, int.MaxValue) ?? 1);
-        int size = Math.Max(1, MaxParticles);
-        if (_particles == null || _particles.Length != size) { _particles = new Particle[size]; _count = 0; }
     }
 }
 

@@ -147,6 +147,9 @@ public sealed class KT_Game : PersistentSingleton<KT_Game>
         Hero?.DoLateUpdate(GameTime.DeltaTime);
     }
 
+    /// <summary>A save still being written in play reaches the disk before the game closes.</summary>
+    protected override void OnDestroy() => KT_CoreData._instance.FlushSaves();
+
     /// <summary>The hero, or null in a game without one (its prefab missing); never made on a bare node.</summary>
     private static KT_Character Hero => KT_Character.HasInstance ? KT_Character._instance : null;
 

@@ -11,6 +11,7 @@ public sealed class KT_CoreData : Singleton<KT_CoreData>
 
     private TableGlobalVariableData _global;
     private bool _lastWriteFailed;
+    private int _writesSeen;
 
     /// <summary>The global tuning record, shared by every system.</summary>
     public static TableGlobalVariableData _globalData
@@ -75,23 +76,38 @@ public sealed class KT_CoreData : Singleton<KT_CoreData>
 
     public void SaveData() => _isSave = true;
 
-    /// <summary>Writes the archive if a save was asked for; a failed write keeps the request for the next frame.</summary>
+    /// <summary>
+    /// Writes the archive if a save was asked for. In play the file work runs beside the frame (a pickup
+    /// must not stall it); anywhere else, and so as soon as play pauses or ends, the frame waits for the
+    /// file. A failed write keeps the save request for the next frame.
+    /// </summary>
     public void RealSaveData()
     {
-        if (!_isSave || _fileReadWirte_Character == null) return;
-        try
+        var file = _fileReadWirte_Character;
+        if (file == null) return;
+        // Asked without making the game: a save may come before it exists.
+        bool inPlay = KT_Game.HasInstance && KT_Game._instance.GameState == EGameState.Playing;
+        if (_isSave)
         {
-            _fileReadWirte_Character.Wirte(_archivedData);
+            if (inPlay) file.WirteInBackground(_archivedData);
+            else file.Wirte(_archivedData);
             _isSave = false;
-            _lastWriteFailed = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (!inPlay) file.Flush();
+        var failure = file.TakeFailure();
+        if (failure != null)
         {
+            _isSave = true;
             // Once per run of failures: a full disk would otherwise log every frame.
-            if (!_lastWriteFailed) Log.Error("~~~写入文件:" + _fileReadWirte_Character._filePath + " " + e.Message);
+            if (!_lastWriteFailed) Log.Error("~~~写入文件:" + file._filePath + " " + failure.Message);
             _lastWriteFailed = true;
         }
+        else if (file.WriteCount != _writesSeen) _lastWriteFailed = false;
+        _writesSeen = file.WriteCount;
     }
+
+    /// <summary>Waits until the archive handed over last is on disk: the game is closing.</summary>
+    public void FlushSaves() => _fileReadWirte_Character?.Flush();
 
     public int MoneyNumber
     {

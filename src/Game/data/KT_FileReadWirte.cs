@@ -9,10 +9,20 @@ public sealed class KT_FileReadWirte
     /// <summary>Full path of the file.</summary>
     public string _filePath;
 
-    /// <summary>Successful writes so far.</summary>
-    public int WriteCount { get; private set; }
+    // The archive is encoded into one reused stream and written off the frame from a copy.
+    private readonly MemoryStream _encoded = new();
+    private ArchiveWriter _encoder;
+    private BackgroundFileWriter _writer;
 
-    public void Init(string path) => _filePath = GameHost.Current.Platform.DataFolder + "/" + path;
+    /// <summary>Successful writes so far.</summary>
+    public int WriteCount => _writer?.WriteCount ?? 0;
+
+    public void Init(string path)
+    {
+        _filePath = GameHost.Current.Platform.DataFolder + "/" + path;
+        _encoder = new ArchiveWriter(_encoded);
+        _writer = new BackgroundFileWriter(_filePath);
+    }
 
     /// <summary>The archive in the file, or null when there is none yet or it cannot be read.</summary>
     public ArchivedData_Character Read()
@@ -31,12 +41,27 @@ public sealed class KT_FileReadWirte
         }
     }
 
-    /// <summary>Replaces the file with the archive; a failure reaches the caller and the old file stays.</summary>
-    public void Wirte(ArchivedData_Character obj)
+    /// <summary>
+    /// Replaces the file with the archive now (always through a temporary file, so a kill keeps the
+    /// previous save or the new one); a failure comes back from <see cref="TakeFailure"/>, and the old file stays.
+    /// </summary>
+    public void Wirte(ArchivedData_Character obj) => _writer.WriteNow(Encode(obj));
+
+    /// <summary>As <see cref="Wirte"/>, from a copy taken now, but off this thread: the frame goes on at once.</summary>
+    public void WirteInBackground(ArchivedData_Character obj) => _writer.Submit(Encode(obj));
+
+    private ReadOnlySpan<byte> Encode(ArchivedData_Character obj)
     {
-        ArchiveFile.Save(_filePath, obj);
-        WriteCount++;
+        _encoded.SetLength(0);
+        _encoder.WriteArchive(obj);
+        return _encoded.GetBuffer().AsSpan(0, (int)_encoded.Length);
     }
+
+    /// <summary>Waits until every archive handed over is on disk.</summary>
+    public void Flush() => _writer?.Flush();
+
+    /// <summary>Why the last write failed since the previous call, or null.</summary>
+    public Exception TakeFailure() => _writer?.TakeFailure();
 
     private void KeepAside()
     {

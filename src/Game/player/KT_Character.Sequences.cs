@@ -18,6 +18,7 @@ public sealed partial class KT_Character
     public void GamePass()
     {
         StopAllSequences();
+        _shots.Clear();
         isShooting = false;
         HideGun();
         var success = KT_EffectManager._instance.PlayEffect(KT_SceneManager._instance._successEffect, _show, _show.Position);
@@ -76,35 +77,104 @@ public sealed partial class KT_Character
         }
     }
 
-    /// <summary>Aims at a guard's body, fires (the guard dies), then puts the gun away. The gun item starts it with the guard it chose.</summary>
-    public void ShootGuard(KT_GuardBase guard) => StartSequence(ShootSequence(guard));
+    /// <summary>Where a shot goes on when it next resumes.</summary>
+    private enum ShotStep { Aim, AfterFire, Hold, PutAway, End }
 
-    private IEnumerator ShootSequence(KT_GuardBase guard)
+    /// <summary>One shot under way; a gun drawn again during a shot can start a second beside it.</summary>
+    private struct Shot
     {
-        var guardBody = guard._guard;
-        isShooting = true;
-        for (float timer = 0f; timer < AimTime; timer += GameTime.DeltaTime)
-        {
-            TurnShowToward(MathEx.SafeNormalize(guardBody.Position - _show.Position), Node.Up, 0.5f);
-            yield return null;
-        }
+        public KT_GuardBase Guard;
+        public ShotStep Next;
+        public float Timer;
+        public int StartFrame;
+    }
 
+    // Stepped in the late update, where a timed sequence would resume, rather than started as one:
+    // a shot allocates nothing.
+    private readonly List<Shot> _shots = new(2);
+
+    /// <summary>Aims at a guard's body, fires (the guard dies), then puts the gun away. The gun item starts it with the guard it chose.</summary>
+    public void ShootGuard(KT_GuardBase guard)
+    {
+        isShooting = true;
+        var shot = new Shot { Guard = guard, Next = ShotStep.Aim, StartFrame = GameTime.FrameCount };
+        // The first step at once, the next ones a frame apart.
+        if (Aim(ref shot)) _shots.Add(shot);
+    }
+
+    protected override void OnLateUpdate()
+    {
+        for (int i = 0; i < _shots.Count; i++)
+        {
+            var shot = _shots[i];
+            if (shot.StartFrame == GameTime.FrameCount) continue;
+            if (ResumeShot(ref shot)) _shots[i] = shot;
+            else _shots.RemoveAt(i--);
+        }
+    }
+
+    // Hidden, the hero's shots stop where they are, as sequences stop with their node.
+    protected override void OnDisable() => _shots.Clear();
+
+    /// <summary>Runs the shot to its next frame; false once it has ended.</summary>
+    private bool ResumeShot(ref Shot shot)
+    {
+        float dt = GameTime.DeltaTime;
+        switch (shot.Next)
+        {
+            case ShotStep.Aim:
+                shot.Timer += dt;
+                return Aim(ref shot);
+            case ShotStep.AfterFire:
+                return Hold(ref shot);
+            case ShotStep.Hold:
+                shot.Timer += dt;
+                return Hold(ref shot);
+            case ShotStep.PutAway:
+                shot.Timer += dt;
+                return PutAway(ref shot);
+            default:
+                return false;
+        }
+    }
+
+    private bool Aim(ref Shot shot)
+    {
+        if (shot.Timer < AimTime)
+        {
+            TurnShowToward(MathEx.SafeNormalize(shot.Guard._guard.Position - _show.Position), Node.Up, 0.5f);
+            shot.Next = ShotStep.Aim;
+            return true;
+        }
         // The muzzle points along the gun's -x.
         var flash = KT_EffectManager._instance.PlayEffect(_effectShoot, null, _gunObj.Position);
         if (flash != null) flash.Node.Rotation = MathEx.LookRotation(-_gunObj.Right, _gunObj.Up);
         KT_Game.PlayEffect(EAudioType.Shoot);
-        guard.GuardState = EGuardState.Dead;
-        float held = GameTime.DeltaTime;
-        yield return null;
+        shot.Guard.GuardState = EGuardState.Dead;
+        shot.Timer = GameTime.DeltaTime;
+        shot.Next = ShotStep.AfterFire;
+        return true;
+    }
 
-        for (; held < HoldGunTime; held += GameTime.DeltaTime) yield return null;
-
-        for (float timer = 0f; timer < PutAwayTime; timer += GameTime.DeltaTime)
+    private bool Hold(ref Shot shot)
+    {
+        if (shot.Timer < HoldGunTime)
         {
-            _gunObj.LocalScale = new Vector3(MathEx.Lerp(1f, 0f, timer / PutAwayTime));
-            yield return null;
+            shot.Next = ShotStep.Hold;
+            return true;
         }
+        shot.Timer = 0f;
+        return PutAway(ref shot);
+    }
 
+    private bool PutAway(ref Shot shot)
+    {
+        if (shot.Timer < PutAwayTime)
+        {
+            _gunObj.LocalScale = new Vector3(MathEx.Lerp(1f, 0f, shot.Timer / PutAwayTime));
+            shot.Next = ShotStep.PutAway;
+            return true;
+        }
         var items = KT_ItemSystem._instance;
         // A gun drawn again during this shot stays out for its own.
         if (items.IsGunning()) ShowGun();
@@ -112,6 +182,7 @@ public sealed partial class KT_Character
         isShooting = false;
         // A shot breaks invisibility.
         if (items.IsPotioning()) items.ExitPotion();
-        yield return null;
+        shot.Next = ShotStep.End;
+        return true;
     }
 }

@@ -22,6 +22,15 @@ public sealed class KT_PropManager : Component
         for (int i = 0; i < _propList.Count; i++) _propList[i].DoUpdate(dt);
     }
 
+    /// <summary>Coins the hero can still pick up here, by value.</summary>
+    public int CoinValueLeft()
+    {
+        int value = 0;
+        for (int i = 0; i < _propList.Count; i++)
+            if (_propList[i] is KT_Prop_Coin coin) value += coin.goldObj != null ? coin.goldObj._goldValue : 1;
+        return value;
+    }
+
     /// <summary>Takes a prop off the list (a collected coin, from its trigger callback, never during the step).</summary>
     public void RemoveProp(KT_PropBase prop) => _propList.Remove(prop);
 }

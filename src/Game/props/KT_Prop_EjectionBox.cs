@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 
@@ -42,47 +41,79 @@ public sealed class KT_Prop_EjectionBox : KT_PropBase
         if (!isMoving) _box.Velocity = Vector3.Zero;
     }
 
+    private enum Motion { None, Extending, Retracting }
+
+    // The motion is stepped in the physics step, where a sequence waiting for the step would resume,
+    // rather than started as one: a shot allocates nothing.
+    private Motion _motion;
+    private float _timer, _duration, _retractFrom;
+    private long _stepFrom;
+
     public void TurnOn()
     {
         if (isMoving || _isOn) return;
         _isOn = true;
         // A retraction in progress is cut short.
-        StopAllSequences();
-        StartSequence(Extend());
+        _motion = Motion.None;
+        StartExtend();
     }
 
     public void TurnOff()
     {
         if (isMoving || !_isOn) return;
         _isOn = false;
-        StopAllSequences();
-        StartSequence(Retract());
+        _motion = Motion.None;
+        StartRetract();
     }
+
+    protected override void OnPhysicsStep()
+    {
+        // A motion begun inside this very step goes on in the next one.
+        if (_motion == Motion.None || _stepFrom == GameHost.Current.Clock.PhysicsStepCount) return;
+        _timer += GameHost.Current.Physics.StepTime;
+        if (_motion == Motion.Extending) StepExtend(); else StepRetract();
+    }
+
+    // Hidden, the box stops where it is, as a sequence stops with its node.
+    protected override void OnDisable() => _motion = Motion.None;
 
     private float ArmLength => _bracket.LocalScale.Y;
 
     private void StretchArmToBox() => _bracket.LocalScale = new Vector3(1f, Vector3.Distance(_box.Node.Position, _bracket.Position), 1f);
 
-    private IEnumerator Extend()
+    private void Begin(Motion motion, float duration)
+    {
+        _motion = motion;
+        _duration = duration;
+        _timer = 0f;
+        _stepFrom = GameHost.Current.Clock.PhysicsStepCount;
+        _box.Velocity = Vector3.Zero;
+    }
+
+    private void StartExtend()
     {
         isMoving = true;
-        float speed = _long / _actionDur;
         // From a cut-short retraction only the share still to go is run.
         float c = _actionDur * MathF.Abs(ArmLength - _long) / MathF.Abs(0f - _long);
         if (c == 0f)
         {
             isMoving = false;
             TurnOff();
-            yield break;
+            return;
         }
-        _box.Velocity = Vector3.Zero;
-        float step = GameHost.Current.Physics.StepTime;
-        for (float timer = 0f; timer <= c; timer += step)
+        Begin(Motion.Extending, c);
+        StepExtend();
+    }
+
+    private void StepExtend()
+    {
+        if (_timer <= _duration)
         {
-            _box.Velocity = -_box.Node.Up * speed;
+            _box.Velocity = -_box.Node.Up * (_long / _actionDur);
             StretchArmToBox();
-            yield return WaitForPhysicsStep.Instance;
+            return;
         }
+        _motion = Motion.None;
         _box.Velocity = Vector3.Zero;
         _box.Node.Position = _bracket.Position - _bracket.Up * _long;
         StretchArmToBox();
@@ -90,21 +121,26 @@ public sealed class KT_Prop_EjectionBox : KT_PropBase
         TurnOff();
     }
 
-    private IEnumerator Retract()
+    private void StartRetract()
     {
         float c = _actionDur * MathF.Abs(ArmLength) / MathF.Abs(0f - _long);
-        float start = ArmLength;
-        if (c == 0f) yield break;
-        _box.Velocity = Vector3.Zero;
-        float step = GameHost.Current.Physics.StepTime;
+        if (c == 0f) return;
+        _retractFrom = ArmLength;
+        Begin(Motion.Retracting, c);
+        StepRetract();
+    }
+
+    private void StepRetract()
+    {
         var box = _box.Node;
-        for (float timer = 0f; timer <= c; timer += step)
+        if (_timer <= _duration)
         {
-            _bracket.LocalScale = new Vector3(1f, start + (0f - start) * timer / c, 1f);
+            _bracket.LocalScale = new Vector3(1f, _retractFrom + (0f - _retractFrom) * _timer / _duration, 1f);
             var axis = box.Parent != null ? box.Parent.InverseTransformDirection(box.Up) : box.Up;
             box.LocalPosition = _bracket.LocalPosition - axis * _bracket.LocalScale.Y;
-            yield return WaitForPhysicsStep.Instance;
+            return;
         }
+        _motion = Motion.None;
         _box.Velocity = Vector3.Zero;
         _bracket.LocalScale = new Vector3(1f, 0f, 1f);
         box.Position = _bracket.Position;

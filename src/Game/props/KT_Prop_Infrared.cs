@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 
@@ -67,7 +66,6 @@ public sealed class KT_Prop_Infrared : KT_PropBase
         if (_isOn) return;
         _isOn = true;
         _line.TurnOn();
-        StartSequence(MoveGuides(withdraw: true));
     }
 
     public void TurnOff()
@@ -75,22 +73,13 @@ public sealed class KT_Prop_Infrared : KT_PropBase
         if (!_isOn) return;
         _isOn = false;
         _line.TurnOff();
-        StartSequence(MoveGuides(withdraw: false));
     }
 
-    private IEnumerator MoveGuides(bool withdraw)
-    {
-        for (float timer = 0f; timer <= _actionDur; timer += GameTime.DeltaTime)
-        {
-            float f = _actionDur > 0f ? timer / _actionDur : 1f;
-            SetGuides(withdraw ? f : 1f - f);
-            yield return null;
-        }
-        SetGuides(withdraw ? 1f : 0f);
-    }
-
-    /// <summary>Puts both guide ends at share <paramref name="withdrawn"/> of the way back to their lines.</summary>
-    private void SetGuides(float withdrawn)
+    /// <summary>
+    /// Puts both guide ends at share <paramref name="withdrawn"/> of the way back to their lines: the
+    /// beam's own withdrawal and extension move them, in step with it.
+    /// </summary>
+    internal void SetGuides(float withdrawn)
     {
         SetGuide(_guideLine1, _guideTarget1, _guideEndPos1, withdrawn);
         SetGuide(_guideLine2, _guideTarget2, _guideEndPos2, withdrawn);

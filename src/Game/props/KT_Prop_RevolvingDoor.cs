@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 
@@ -34,21 +33,38 @@ public sealed class KT_Prop_RevolvingDoor : KT_PropBase
         _targetQua = _startQua * Quaternion.CreateFromAxisAngle(axis, angle * Euler.Deg2Rad);
     }
 
+    // The turn is stepped in the late update, where a timed sequence would resume, rather than started
+    // as one: a press allocates nothing.
+    private float _turnTimer;
+    private int _turnFrom;
+
     public void RotateDoor()
     {
         if (_isRotating) return;
-        StartSequence(Turn());
+        _isRotating = true;
+        _turnTimer = 0f;
+        _turnFrom = GameTime.FrameCount;
+        StepTurn();
     }
 
-    private IEnumerator Turn()
+    protected override void OnLateUpdate()
     {
-        _isRotating = true;
+        if (!_isRotating || _turnFrom == GameTime.FrameCount) return;
+        _turnTimer += GameTime.DeltaTime;
+        StepTurn();
+    }
+
+    // Hidden, the door stops where it is, as a sequence stops with its node.
+    protected override void OnDisable() => _isRotating = false;
+
+    private void StepTurn()
+    {
         var from = _isRotated ? _targetQua : _startQua;
         var to = _isRotated ? _startQua : _targetQua;
-        for (float timer = 0f; timer < _rotateDur; timer += GameTime.DeltaTime)
+        if (_turnTimer < _rotateDur)
         {
-            _door.LocalRotation = Quaternion.Slerp(from, to, timer / _rotateDur);
-            yield return null;
+            _door.LocalRotation = Quaternion.Slerp(from, to, _turnTimer / _rotateDur);
+            return;
         }
         _door.LocalRotation = to;
         _isRotating = false;

@@ -115,12 +115,13 @@ public sealed class MC_Infrare_Line : Component
         return false;
     }
 
-    /// <summary>Sets the beam's end and collider at share <paramref name="withdrawn"/> of the way into the emitter.</summary>
+    /// <summary>Sets the beam's end, collider and guides at share <paramref name="withdrawn"/> of the way into the emitter.</summary>
     private void SetLength(float withdrawn, Vector3 fullSize, Vector3 fullCenter, Vector3 emptySize)
     {
         _target.Position = Vector3.Lerp(_endPos.Position, Node.Position, withdrawn);
         _lineColl.Size = Vector3.Lerp(fullSize, emptySize, withdrawn);
         _lineColl.Center = Vector3.Lerp(fullCenter, CollapsedCenter, withdrawn);
+        _infrared.SetGuides(withdrawn);
     }
 
     protected override void OnTriggerEnter(Collider other) => Hit(other.Node);

@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 
 /// <summary>
@@ -12,7 +11,7 @@ public abstract class MC_SwitchBase : Component
     public Node On;
     /// <summary>The released look, shown while off.</summary>
     public Node Off;
-    /// <summary>On from the first body's arrival until the turn-off sequence ends.</summary>
+    /// <summary>On from the first body's arrival until the turn-off ends.</summary>
     public bool switchIsOn;
 
     /// <summary>Bodies on the switch.</summary>
@@ -23,19 +22,43 @@ public abstract class MC_SwitchBase : Component
     /// <summary>Bodies on the switch now.</summary>
     public int TriggerNum => _triggerNum;
 
-    /// <summary>The turn-off sequence: waits out <see cref="_closeDur"/>, then releases the mechanism.</summary>
-    protected virtual IEnumerator AsyncTurnOff()
+    // The turn-off is counted in the late update, where a timed sequence would resume, rather than
+    // started as one: leaving a switch allocates nothing.
+    private bool _turningOff;
+    private float _offTimer;
+    private int _offFrom;
+
+    /// <summary>Starts waiting out <see cref="_closeDur"/>; the first count at once, the next ones a frame apart.</summary>
+    private void StartTurnOff()
     {
-        float timer = 0f;
-        while (timer < _closeDur)
+        // A turn-off already under way ends first.
+        if (_turningOff) return;
+        _offTimer = 0f;
+        _offFrom = GameTime.FrameCount;
+        _turningOff = true;
+        StepTurnOff();
+    }
+
+    private void StepTurnOff()
+    {
+        if (_offTimer < _closeDur)
         {
-            timer += GameTime.DeltaTime;
-            yield return null;
+            _offTimer += GameTime.DeltaTime;
+            return;
         }
+        _turningOff = false;
         switchIsOn = false;
         ShowTurnOff();
         TriggerEnterExit();
     }
+
+    protected override void OnLateUpdate()
+    {
+        if (_turningOff && _offFrom != GameTime.FrameCount) StepTurnOff();
+    }
+
+    // Hidden, the switch stays as it is, as a sequence stops with its node.
+    protected override void OnDisable() => _turningOff = false;
 
     /// <summary>A body arrived; <see cref="_triggerNum"/> still counts the bodies from before it.</summary>
     protected virtual void TriggerEnterEvent() { }
@@ -70,7 +93,7 @@ public abstract class MC_SwitchBase : Component
         if (_triggerNum <= 0) KT_Game.PlayEffect(EAudioType.SwitchPress);
         switchIsOn = true;
         // A body back on the plate cancels a pending turn-off.
-        StopAllSequences();
+        _turningOff = false;
         ShowTurnOn();
         TriggerEnterEvent();
         _triggerNum++;
@@ -79,6 +102,6 @@ public abstract class MC_SwitchBase : Component
     protected override void OnTriggerExit(Collider other)
     {
         if (other.Node.Layer != Layers.Ground) _triggerNum--;
-        if (_triggerNum <= 0) StartSequence(AsyncTurnOff());
+        if (_triggerNum <= 0) StartTurnOff();
     }
 }

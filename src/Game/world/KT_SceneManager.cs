@@ -193,10 +193,18 @@ public sealed class KT_SceneManager : PersistentSingleton<KT_SceneManager>
         level.Node.LocalRotation = Quaternion.Identity;
         _curLevelData = level;
         level.Init(info);
+        BindHiddenAnimators(level.Node);
         KT_LevelFailures._instance.LevelBuilt(info._levelPrefab);
 
         SetBgColor();
         if (KT_Character.HasInstance) KT_Character._instance.ResetVelocity();
+    }
+
+    /// <summary>Parts shown only in play (a guard's dizzy stars) are bound while the level loads, not when they first show.</summary>
+    private static void BindHiddenAnimators(Node level)
+    {
+        foreach (var animator in level.GetComponentsInChildren<Animator>(includeInactive: true))
+            if (!animator.Node.ActiveInHierarchy) animator.Bind();
     }
 
     /// <summary>The level template as a live instance under the rotate root, or null (logged) when it cannot be built.</summary>

@@ -15,51 +15,6 @@ public sealed class SteadyPlayAllocationTests
 {
     private const int FramesPerLevel = 40 * 60;
 
-    /// <summary>
-    /// Bytes a retry of these levels still allocates in play, at most, until their sources allocate
-    /// nothing: the archive written when a coin or key is picked up (about 6.5 KB a pickup), glass
-    /// breaking (10 KB), an animator starting in play (1.2 KB), the props' and doors' per-event
-    /// sequences (190-450 B), the HUD's item button (280 B). Every other level allocates nothing.
-    /// </summary>
-    private static readonly Dictionary<string, long> StillAllocating = new()
-    {
-        ["Level13"] = 1200,
-        ["Level14"] = 1200,
-        ["Level31"] = 65136,
-        ["Level32"] = 392,
-        ["Level33"] = 416,
-        ["Level34"] = 624,
-        ["Level35"] = 10424,
-        ["Level40"] = 392,
-        ["Level41"] = 26496,
-        ["Level50"] = 512,
-        ["Level51"] = 1112,
-        ["Level52"] = 280,
-        ["Level60"] = 6456,
-        ["Level62"] = 6456,
-        ["Level64"] = 6456,
-        ["Level66"] = 6456,
-        ["Level67"] = 392,
-        ["Level68"] = 32536,
-        ["Level70"] = 7472,
-        ["Level71"] = 512,
-        ["Level72"] = 7568,
-        ["Level73"] = 280,
-        ["Level74"] = 1176,
-        ["Level76"] = 416,
-        ["Level77"] = 32536,
-        ["Level81"] = 6456,
-        ["Level82"] = 45640,
-        ["Level84"] = 6456,
-        ["Level85"] = 10424,
-        ["Level86"] = 384,
-        ["Level87"] = 10424,
-        ["Level88"] = 624,
-        ["Level90"] = 416,
-        ["Level91"] = 392,
-        ["Level92"] = 16880,
-    };
-
     [Theory]
     [MemberData(nameof(AutopilotTests.ShippedLevels), MemberType = typeof(AutopilotTests))]
     public void A_frame_of_play_allocates_nothing(int levelIndex)
@@ -74,12 +29,10 @@ public sealed class SteadyPlayAllocationTests
             Play(run, levelIndex, null, retry: false);
 
             string level = KT_SceneManager._instance._curLevelData.Node.Name;
-            long allowed = StillAllocating.GetValueOrDefault(level);
             var frames = new StringBuilder();
-            // Within its allowance a retry counts as clean, so a listed level is not retried for nothing.
-            long bytes = SteadyAllocations.Measure(() => Retry(run, levelIndex, frames) is var b && b <= allowed ? 0 : b);
+            long bytes = SteadyAllocations.Measure(() => Retry(run, levelIndex, frames));
 
-            Assert.True(bytes == 0, $"level {levelIndex + 1} ({level}): {bytes} bytes in play (allowed {allowed}); allocating frames (frame: bytes): {frames}");
+            Assert.True(bytes == 0, $"level {levelIndex + 1} ({level}): {bytes} bytes in play; allocating frames (frame: bytes): {frames}");
         }
         finally
         {

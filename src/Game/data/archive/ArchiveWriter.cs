@@ -14,25 +14,31 @@ internal sealed class ArchiveWriter
     private readonly Queue<(int Id, object Value, ArchiveClass Type)> _pending = new();
     private int _nextId = FirstObjectId;
 
-    private ArchiveWriter(BinaryWriter output) { Output = output; }
+    /// <summary>A writer kept for many archives into the same stream: each one reuses its tables and encoder.</summary>
+    public ArchiveWriter(Stream stream) { Output = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true); }
 
     public BinaryWriter Output { get; }
 
-    public static void Write(Stream stream, ArchivedData_Character archive)
+    public static void Write(Stream stream, ArchivedData_Character archive) => new ArchiveWriter(stream).WriteArchive(archive);
+
+    /// <summary>Writes the archive at the stream's position.</summary>
+    public void WriteArchive(ArchivedData_Character archive)
     {
         ArgumentNullException.ThrowIfNull(archive);
-        using var output = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true);
-        var writer = new ArchiveWriter(output);
-        writer.WriteHeader();
-        writer.WriteClass(RootId, archive, ArchiveSchema.Character);
-        while (writer._pending.Count > 0)
+        _ids.Clear();
+        _pending.Clear();
+        _nextId = FirstObjectId;
+        WriteHeader();
+        WriteClass(RootId, archive, ArchiveSchema.Character);
+        while (_pending.Count > 0)
         {
-            var (id, value, type) = writer._pending.Dequeue();
-            if (type != null) writer.WriteClass(id, value, type);
-            else if (value is List<int> list) writer.WriteList(id, list);
-            else writer.WriteIntArray(id, (int[])value);
+            var (id, value, type) = _pending.Dequeue();
+            if (type != null) WriteClass(id, value, type);
+            else if (value is List<int> list) WriteList(id, list);
+            else WriteIntArray(id, (int[])value);
         }
-        output.Write(NrbfCodes.MessageEnd);
+        Output.Write(NrbfCodes.MessageEnd);
+        Output.Flush();
     }
 
     public void WriteRecordReference(object record, ArchiveClass type) => WriteReference(record, type);
@@ -70,16 +76,17 @@ internal sealed class ArchiveWriter
 
     private void WriteClass(int id, object value, ArchiveClass type)
     {
+        // Indexed: an interface's enumerator would be allocated for every record.
         var members = type.Members;
         Output.Write(NrbfCodes.ClassWithMembersAndTypes);
         Output.Write(id);
         Output.Write(type.Name);
         Output.Write(members.Count);
-        foreach (var m in members) Output.Write(m.Name);
-        foreach (var m in members) Output.Write(m.BinaryType);
-        foreach (var m in members) m.WriteTypeInfo(Output);
+        for (int i = 0; i < members.Count; i++) Output.Write(members[i].Name);
+        for (int i = 0; i < members.Count; i++) Output.Write(members[i].BinaryType);
+        for (int i = 0; i < members.Count; i++) members[i].WriteTypeInfo(Output);
         Output.Write(ArchiveSchema.LibraryId);
-        foreach (var m in members) m.WriteValue(this, value);
+        for (int i = 0; i < members.Count; i++) members[i].WriteValue(this, value);
     }
 
     private void WriteList(int id, List<int> list)

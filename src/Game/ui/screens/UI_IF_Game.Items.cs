@@ -8,20 +8,31 @@ public sealed partial class UI_IF_Game
     public const string ItemListFolded = "ItemListFolded";
     private const float SwitchTime = 0.3f;
 
+    private static readonly string[] ItemListTurnOn = { "ItemListTurnOn1", "ItemListTurnOn2", "ItemListTurnOn3" };
+    private static readonly string[] ItemListTurnOff = { "ItemListTurnOff1", "ItemListTurnOff2", "ItemListTurnOff3" };
+
+    /// <summary>When the fold or unfold under way ends, in game time.</summary>
+    private double _switchEnds;
+
     /// <summary>Folds or unfolds the item bar over as many slots as items are unlocked; a press during a switch is ignored.</summary>
     public void SwitchItemList()
     {
         if (isOpeningMask) return;
-        StartSequence(SwitchItemListSequence());
-    }
-
-    private IEnumerator SwitchItemListSequence()
-    {
         isOpeningMask = true;
         int n = Gameplay.UnlockedItemNumber();
         if (n is >= 1 and <= 3 && _animItemListMask != null)
-            _animItemListMask.Play((isShowItemList ? "ItemListTurnOff" : "ItemListTurnOn") + n);
-        yield return new WaitSeconds(SwitchTime);
+            _animItemListMask.Play((isShowItemList ? ItemListTurnOff : ItemListTurnOn)[n - 1]);
+        _switchEnds = GameHost.Current.Clock.Time + SwitchTime;
+    }
+
+    /// <summary>
+    /// Every frame: the switch under way ends on time. Timed here rather than by a sequence per tap, so
+    /// a tap allocates nothing; a coin picked up meanwhile no longer leaves the bar stuck half-switched.
+    /// </summary>
+    private void StepItemListSwitch()
+    {
+        // The same tolerance as a timed wait, so the switch ends on the frame it always did.
+        if (!isOpeningMask || GameHost.Current.Clock.Time + 1e-6 < _switchEnds) return;
         isShowItemList = !isShowItemList;
         isOpeningMask = false;
     }

@@ -147,6 +147,7 @@ public sealed partial class UI_IF_Game : BaseUIForm
 
     public override void onUpdate()
     {
+        StepItemListSwitch();
         bool playing = Game.GameState == EGameState.Playing;
         if (_gameRoot != null)
         {
@@ -154,6 +155,7 @@ public sealed partial class UI_IF_Game : BaseUIForm
             {
                 _gameRoot.SetActive(true);
                 Refresh();
+                PrepareCoinTexts();
             }
             else if (!playing && _gameRoot.ActiveSelf)
             {
@@ -286,7 +288,22 @@ public sealed partial class UI_IF_Game : BaseUIForm
 
     private void SetCoinText(int value)
     {
-        if (_textCoin != null) _textCoin.Text = value.ToString(CultureInfo.InvariantCulture) + " ";
+        if (_textCoin != null) _textCoin.Text = _coinTexts.TryGetValue(value, out var text) ? text : CoinText(value);
+    }
+
+    private static string CoinText(int value) => value.ToString(CultureInfo.InvariantCulture) + " ";
+
+    // The counter's texts for every total the level's coins still can reach, made as play begins: a
+    // pickup then shows its total without allocating.
+    private readonly Dictionary<int, string> _coinTexts = new();
+
+    private void PrepareCoinTexts()
+    {
+        _coinTexts.Clear();
+        var level = KT_SceneManager.HasInstance ? KT_SceneManager._instance._curLevelData : null;
+        int left = Component.Alive(level) && level._propManager != null ? level._propManager.CoinValueLeft() : 0;
+        int money = KT_CoreData._instance.MoneyNumber;
+        for (int total = money; total <= money + left; total++) _coinTexts[total] = CoinText(total);
     }
 
     public void PlayCoinEffect(Vector3 startPos)
