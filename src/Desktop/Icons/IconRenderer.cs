@@ -167,7 +167,7 @@ internal sealed class IconStage
     private static Vector3 HalfExtents(PrimitiveMesh shape) => shape switch
     {
         PrimitiveMesh.Cylinder or PrimitiveMesh.Capsule => new Vector3(0.5f, 1f, 0.5f),
-        PrimitiveMesh.Plane => new Vector3(0.5f, 0f, 0.5f),
+        PrimitiveMesh.Plane or PrimitiveMesh.Wedge => new Vector3(0.5f, 0f, 0.5f),
         PrimitiveMesh.Quad => new Vector3(0.5f, 0.5f, 0f),
         _ => new Vector3(0.5f),
     };

@@ -18,6 +18,11 @@ public enum PrimitiveMesh
     Plane,
     /// <summary>1 x 1 in the x-y plane facing -z (towards a camera looking along +z).</summary>
     Quad,
+    /// <summary>
+    /// The +x quarter of the Plane: one triangle from its centre to its two +x corners, with the
+    /// Plane's texture coordinates there; covers what lies within 45 degrees of +x (a vision cone).
+    /// </summary>
+    Wedge,
 }
 
 /// <summary>

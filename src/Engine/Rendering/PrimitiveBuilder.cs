@@ -39,6 +39,9 @@ internal sealed class PrimitiveBuilder
             case PrimitiveMesh.Plane:
                 b.Grid(Vector3.UnitY, Vector3.UnitZ, PlaneCells, 0f);
                 break;
+            case PrimitiveMesh.Wedge:
+                b.Wedge();
+                break;
             case PrimitiveMesh.Sphere:
                 b.Lathe(Arc(0f, 0f, MathF.PI, 2 * hemisphereRings));
                 break;
@@ -96,6 +99,19 @@ internal sealed class PrimitiveBuilder
                 int p0 = first + s * stride + t, p1 = p0 + 1, p3 = p0 + stride, p2 = p3 + 1;
                 _triangles.AddRange(new[] { p0, p1, p2, p0, p2, p3 });
             }
+    }
+
+    /// <summary>The Plane's centre and +x corners, facing +y (wound as the grid is).</summary>
+    private void Wedge()
+    {
+        int first = _positions.Count;
+        foreach (var (x, z) in new[] { (0f, 0f), (0.5f, 0.5f), (0.5f, -0.5f) })
+        {
+            _positions.Add(new Vector3(x, 0f, z));
+            _normals.Add(Vector3.UnitY);
+            _uv.Add(new Vector2(x + 0.5f, z + 0.5f));
+        }
+        _triangles.AddRange(new[] { first, first + 1, first + 2 });
     }
 
     /// <summary>Turns a profile of rings (top first) once about the y axis.</summary>

@@ -3,7 +3,7 @@ using Engine;
 /// <summary>
 /// Every guard in every template has the parts its kind looks up ("Guard", "StartPoint", the route
 /// container or post); road points carry the type of their class; wait-event points list only event
-/// sources; every vision cone has a renderer to draw on.
+/// sources; every vision cone has a renderer to draw on, and a Wedge only for a cone it covers.
 /// </summary>
 public sealed class GuardLintPass : ILintPass
 {
@@ -17,11 +17,20 @@ public sealed class GuardLintPass : ILintPass
             if (root == null) continue;
             foreach (var guard in root.GetComponentsInChildren<KT_GuardBase>(includeInactive: true)) CheckGuard(context, file, guard);
             foreach (var point in root.GetComponentsInChildren<MC_RoadPointBase>(includeInactive: true)) CheckPoint(context, file, point);
-            foreach (var cone in root.GetComponentsInChildren<KT_ConeOfSight>(includeInactive: true))
-                if (cone.Node.GetComponentInChildren<Renderer>(includeInactive: true) == null)
-                    context.Report(file, cone.Node, null, "vision cone without a renderer: it has nothing to draw on");
+            foreach (var cone in root.GetComponentsInChildren<KT_ConeOfSight>(includeInactive: true)) CheckCone(context, file, cone);
         }
     }
+
+    private static void CheckCone(LintContext context, string file, KT_ConeOfSight cone)
+    {
+        var renderer = cone.Node.GetComponentInChildren<Renderer>(includeInactive: true);
+        if (renderer == null)
+            context.Report(file, cone.Node, null, "vision cone without a renderer: it has nothing to draw on");
+        else if (renderer is MeshRenderer { Primitive: PrimitiveMesh.Wedge } && cone._sightAngle > MaxWedgeAngle)
+            context.Report(file, cone.Node, "KT_ConeOfSight._sightAngle", $"_sightAngle {cone._sightAngle} is wider than the {MaxWedgeAngle} degrees its Wedge mesh covers: draw it on a Plane");
+    }
+
+    private const float MaxWedgeAngle = 90f;
 
     private static void CheckGuard(LintContext context, string file, KT_GuardBase guard)
     {

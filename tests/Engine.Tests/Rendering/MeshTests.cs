@@ -12,6 +12,7 @@ public class MeshTests
     [InlineData(PrimitiveMesh.Capsule, 0.5f, 1f, 0.5f)]
     [InlineData(PrimitiveMesh.Plane, 0.5f, 0f, 0.5f)]
     [InlineData(PrimitiveMesh.Quad, 0.5f, 0.5f, 0f)]
+    [InlineData(PrimitiveMesh.Wedge, 0.5f, 0f, 0.5f)]
     // The coarse round shapes drawn small on screen: the same size, half the steps around.
     [InlineData(PrimitiveMesh.Sphere, 0.5f, 0.5f, 0.5f, true)]
     [InlineData(PrimitiveMesh.Cylinder, 0.5f, 1f, 0.5f, true)]
@@ -39,6 +40,16 @@ public class MeshTests
             var normal = mesh.Normals[tris[i]] + mesh.Normals[tris[i + 1]] + mesh.Normals[tris[i + 2]];
             Assert.True(Vector3.Dot(face, normal) > 0f, $"{shape} triangle {i / 3} faces inwards");
         }
+    }
+
+    [Fact]
+    public void TheWedgeSharesThePlanesTextureCoordinates()
+    {
+        // A shader written for the Plane (the vision cone's) draws the same on the Wedge's part of it.
+        var wedge = Mesh.Primitive(PrimitiveMesh.Wedge);
+        for (int i = 0; i < wedge.Vertices.Length; i++)
+            Assert.Equal(new Vector2(wedge.Vertices[i].X + 0.5f, wedge.Vertices[i].Z + 0.5f), wedge.Uv[i]);
+        Assert.Contains(new Vector3(0f, 0f, 0f), wedge.Vertices);
     }
 
     [Fact]
