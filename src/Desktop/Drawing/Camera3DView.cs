@@ -58,25 +58,35 @@ public sealed unsafe class Camera3DView
     public void Begin()
     {
         Rlgl.DrawRenderBatchActive();
+        PushMatrices(_projection, _view);
+        Rlgl.EnableDepthTest();
+    }
+
+    /// <summary>Saves the projection and loads these two in its place (every 3D pass: the camera's, the light's).</summary>
+    public static void PushMatrices(Matrix4x4 projection, Matrix4x4 view)
+    {
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        var projection = _projection;
         Rlgl.MultMatrixf((float*)&projection);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        var view = _view;
         Rlgl.MultMatrixf((float*)&view);
-        Rlgl.EnableDepthTest();
+    }
+
+    /// <summary>Puts back what <see cref="PushMatrices"/> saved.</summary>
+    public static void PopMatrices()
+    {
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
     }
 
     public void End()
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
+        PopMatrices();
         Rlgl.DisableDepthTest();
     }
 }

@@ -10,7 +10,7 @@ namespace Desktop;
 /// snapped to texels, so tilting the board moves the board through a fixed grid of texels and
 /// shadow edges do not shimmer.
 /// </summary>
-public sealed unsafe class ShadowMap : IDisposable
+public sealed class ShadowMap : IDisposable
 {
     public const int Size = 512;
     /// <summary>The box's radius is a whole number of these, so it stays put while the board tilts.</summary>
@@ -43,15 +43,7 @@ public sealed unsafe class ShadowMap : IDisposable
         Rlgl.EnableFramebuffer(_framebuffer);
         Rlgl.Viewport(0, 0, Size, Size);
         Rlgl.ClearScreenBuffers();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        var projection = _projection;
-        Rlgl.MultMatrixf((float*)&projection);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        var view = _view;
-        Rlgl.MultMatrixf((float*)&view);
+        Camera3DView.PushMatrices(_projection, _view);
         Rlgl.EnableDepthTest();
         // Only the sides facing away from the light go in: lit faces then never shadow themselves.
         Rlgl.SetCullFace(0);
@@ -63,10 +55,7 @@ public sealed unsafe class ShadowMap : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
+        Camera3DView.PopMatrices();
         if (previousFramebuffer == 0) Rlgl.DisableFramebuffer();
         else Rlgl.EnableFramebuffer(previousFramebuffer);
         Rlgl.Viewport(0, 0, width, height);
