@@ -24,17 +24,7 @@ public sealed class KT_Prop_Cage : KT_PropBase, IHasKey
 
     public override void Init()
     {
-        door = GetComponentInChildren<MC_LockingDoor_Door>(includeInactive: true);
-        key = GetComponentInChildren<MC_LockingDoor_Key>(includeInactive: true);
-        if (door == null || key == null)
-        {
-            Log.Error($"~~~Cage '{Node.Path}' lacks its {(door == null ? "door" : "key")}: it stays shut");
-            return;
-        }
-        door.Init(this, OpenAnimation);
-        key.Init(this);
-        door.Node.SetActive(true);
-        key.Node.SetActive(true);
+        MC_LockingDoor_Door.SetUpLock(this, OpenAnimation, "Cage", out door, out key);
     }
 
     public void GetKey()

@@ -14,18 +14,8 @@ public sealed class KT_Prop_LockingDoor : KT_PropBase, IHasKey
 
     public override void Init()
     {
-        door = GetComponentInChildren<MC_LockingDoor_Door>(includeInactive: true);
-        key = GetComponentInChildren<MC_LockingDoor_Key>(includeInactive: true);
-        if (door == null || key == null)
-        {
-            Log.Error($"~~~Locking door '{Node.Path}' lacks its {(door == null ? "door" : "key")}: it stays shut");
-            return;
-        }
-        door.Init(this, OpenAnimation);
-        key.Init(this);
+        if (!MC_LockingDoor_Door.SetUpLock(this, OpenAnimation, "Locking door", out door, out key)) return;
         _openEffect?.SetActive(false);
-        door.Node.SetActive(true);
-        key.Node.SetActive(true);
         Flatten(key.Node);
     }
 

@@ -12,6 +12,27 @@ public sealed class MC_LockingDoor_Door : Component
     public string animationName = "";
     public bool isOpen;
 
+    /// <summary>
+    /// Finds a lock's door and key under <paramref name="prop"/>, ties both to it and shows them; a
+    /// lock missing either is logged and stays shut (false).
+    /// </summary>
+    public static bool SetUpLock<T>(T prop, string openAnimation, string what, out MC_LockingDoor_Door door, out MC_LockingDoor_Key key)
+        where T : Component, IHasKey
+    {
+        door = prop.GetComponentInChildren<MC_LockingDoor_Door>(includeInactive: true);
+        key = prop.GetComponentInChildren<MC_LockingDoor_Key>(includeInactive: true);
+        if (door == null || key == null)
+        {
+            Log.Error($"~~~{what} '{prop.Node.Path}' lacks its {(door == null ? "door" : "key")}: it stays shut");
+            return false;
+        }
+        door.Init(prop, openAnimation);
+        key.Init(prop);
+        door.Node.SetActive(true);
+        key.Node.SetActive(true);
+        return true;
+    }
+
     public void Init(IHasKey prop, string name)
     {
         animationName = name;
